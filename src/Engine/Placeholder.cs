@@ -1,0 +1,1 @@
+namespace TwelveYards.Engine; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace TwelveYards.Game; internal static class Placeholder {}
