@@ -1,0 +1,196 @@
+using System.Text;
+using SkiaSharp;
+
+namespace TwelveYards.Engine;
+
+/// <summary>
+/// The game's packaged content (tables, key lists, images, sounds, fonts) from the <c>content/</c> folder,
+/// by resource name without extension, e.g. "Meta/PlayerInfo" or "Flags/fr".
+/// </summary>
+public static class Resources
+{
+    static string? _root;
+    static readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    static readonly object _gate = new();
+
+    static readonly string[] TextExtensions = { ".csv", ".txt", ".json", "" };
+    static readonly string[] ImageExtensions = { ".png", ".jpg" };
+    static readonly string[] AudioExtensions = { ".wav" };
+
+    /// <summary>The content folder: next to the program, or found by walking up from it (a source checkout).</summary>
+    public static string ContentRoot
+    {
+        get => _root ??= FindContentRoot();
+        set { _root = value; lock (_gate) { _textures.Clear(); _clips.Clear(); } }
+    }
+
+    static string FindContentRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var d = dir; d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>Full path of a resource, trying the usual extensions; null when it does not exist or the name
+    /// tries to leave the content folder.</summary>
+    public static string? Resolve(string name, IReadOnlyList<string> extensions)
+    {
+        if (string.IsNullOrEmpty(name) || name.Contains("..") || Path.IsPathRooted(name)) return null;
+        string root = ContentRoot;
+        string baseName = Path.Combine(root, name.Replace('\\', '/'));
+        for (int i = 0; i < extensions.Count; i++)
+        {
+            string p = baseName + extensions[i];
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public static string? ResolvePath(string relativePath) => Resolve(relativePath, new[] { "" });
+
+    /// <summary>The text of a table or key list; null (and a warning) when it is missing or unreadable.</summary>
+    public static string? LoadText(string name)
+    {
+        var path = Resolve(name, TextExtensions);
+        if (path == null)
+        {
+            Log.Warning("resource not found: " + name);
+            return null;
+        }
+        try { return File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception e)
+        {
+            Log.Error("resource " + name + " could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>An image as a texture (cached); null and a warning when missing or not an image.</summary>
+    public static Texture2D? LoadTexture(string name)
+    {
+        lock (_gate)
+        {
+            if (_textures.TryGetValue(name, out var cached)) return cached;
+            Texture2D? tex = null;
+            var path = Resolve(name, ImageExtensions);
+            if (path == null) Log.Warning("image not found: " + name);
+            else
+            {
+                try { tex = Texture2D.Decode(File.ReadAllBytes(path), name); }
+                catch (Exception e) { Log.Error("image " + name + " could not be decoded: " + e.Message); }
+                if (tex == null) Log.Error("image " + name + " is not a readable image");
+            }
+            _textures[name] = tex;
+            return tex;
+        }
+    }
+
+    /// <summary>A sound clip (cached); null and a warning when missing or not a PCM WAV file.</summary>
+    public static AudioClip? LoadAudio(string name)
+    {
+        lock (_gate)
+        {
+            if (_clips.TryGetValue(name, out var cached)) return cached;
+            AudioClip? clip = null;
+            var path = Resolve(name, AudioExtensions);
+            if (path == null) Log.Warning("sound not found: " + name);
+            else
+            {
+                try { clip = AudioClip.FromWav(File.ReadAllBytes(path), name); }
+                catch (Exception e) { Log.Error("sound " + name + " could not be read: " + e.Message); }
+            }
+            _clips[name] = clip;
+            return clip;
+        }
+    }
+}
+
+/// <summary>An RGBA8 image the renderer uploads on first use. Pixels are straight (not premultiplied) alpha.</summary>
+public sealed class Texture2D
+{
+    static int _nextId;
+    public readonly int id = Interlocked.Increment(ref _nextId);
+    public readonly string name;
+    public int width { get; }
+    public int height { get; }
+    /// <summary>RGBA8, rows from the top; may be replaced (bump <see cref="version"/>) for dynamic textures.</summary>
+    public byte[] pixels { get; private set; }
+    public int version { get; private set; }
+    public bool repeat;
+    public bool generateMipmaps = true;
+
+    public Texture2D(int width, int height, byte[] rgba, string name = "texture")
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        this.width = width; this.height = height; pixels = rgba; this.name = name;
+    }
+
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        pixels = rgba;
+        version++;
+    }
+
+    public static Texture2D? Decode(byte[] data, string name)
+    {
+        using var bmp = SKBitmap.Decode(data);
+        if (bmp == null) return null;
+        return FromSkia(bmp, name);
+    }
+
+    public static Texture2D FromSkia(SKBitmap bmp, string name)
+    {
+        var info = new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var converted = new SKBitmap(info);
+        using (var canvas = new SKCanvas(converted))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawBitmap(bmp, 0, 0);
+        }
+        var bytes = converted.Bytes;
+        return new Texture2D(bmp.Width, bmp.Height, bytes, name);
+    }
+
+    /// <summary>Draws an image in code (interface art, icons): the callback paints on a transparent canvas.</summary>
+    public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> paint)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var bmp = SKBitmap.FromImage(image);
+        return FromSkia(bmp, name);
+    }
+
+    public override string ToString() => name + " " + width + "x" + height;
+}
+
+/// <summary>A region of a texture, with optional nine-slice borders (pixels: left, bottom, right, top).</summary>
+public sealed class Sprite
+{
+    public readonly Texture2D texture;
+    public readonly Rect rect;
+    public readonly System.Numerics.Vector4 border;
+    public readonly string name;
+
+    public Sprite(Texture2D texture, Rect? rect = null, System.Numerics.Vector4 border = default, string? name = null)
+    {
+        this.texture = texture;
+        this.rect = rect ?? new Rect(0, 0, texture.width, texture.height);
+        this.border = border;
+        this.name = name ?? texture.name;
+    }
+
+    public static Sprite? Load(string name)
+    {
+        var t = Resources.LoadTexture(name);
+        return t == null ? null : new Sprite(t, null, default, name);
+    }
+}

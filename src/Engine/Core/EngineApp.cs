@@ -1,0 +1,348 @@
+namespace TwelveYards.Engine;
+
+/// <summary>What a host (window or headless) gives the engine each frame.</summary>
+public interface IHost
+{
+    /// <summary>Fills the pointer snapshot and the key states (indexed by <see cref="KeyCode"/>).</summary>
+    void ReadInput(ref InputSnapshot pointer, bool[] keysDown);
+    /// <summary>Reports the current screen size, density and safe-area insets.</summary>
+    void ReadScreen(ScreenState screen);
+    /// <summary>Draws the frame (the headless host only lays out).</summary>
+    void Render(EngineApp app);
+}
+
+/// <summary>The physics engine as the frame loop sees it: one fixed step, contact callbacks included.</summary>
+public interface IPhysicsStep
+{
+    void Step(float dt);
+}
+
+/// <summary>
+/// The running engine: objects, components, scenes, routines, time, input, screen and the frame loop.
+/// One instance is current at a time (tests make a fresh one each).
+/// </summary>
+public sealed class EngineApp
+{
+    static EngineApp? _current;
+    public static EngineApp Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => _current != null;
+
+    public readonly TimeState Time = new();
+    public readonly InputState Input = new();
+    public readonly ScreenState Screen = new();
+    public readonly CoroutineRunner Routines;
+    public readonly SceneRegistry Scenes;
+    public readonly TemplateRegistry Templates = new();
+    public readonly PrefsStore Prefs;
+    public readonly Dictionary<Type, object> Services = new();
+    public IHost? Host { get; set; }
+    public IPhysicsStep? Physics { get; set; }
+
+    readonly List<GameObject> _objects = new(256);
+    readonly List<Component> _hooked = new(256);
+    readonly List<Component> _pendingStart = new(64);
+    readonly List<GameObject> _destroyQueue = new(16);
+    readonly List<Component> _componentDestroyQueue = new(8);
+    readonly List<(GameObject go, double at)> _timedDestroys = new(8);
+    readonly bool[] _keys = new bool[(int)KeyCode.Count];
+    InputSnapshot _pointer;
+    double _fixedAccumulator;
+
+    /// <summary>Frame phases, for tests and tools that want to see the order.</summary>
+    public event Action<FramePhase>? PhaseEntered;
+
+    public EngineApp(IHost? host, PrefsStore prefs)
+    {
+        Host = host;
+        Prefs = prefs;
+        Routines = new CoroutineRunner(this);
+        Scenes = new SceneRegistry(this);
+        Application.Reset();
+        _current = this;
+        host?.ReadScreen(Screen);
+    }
+
+    /// <summary>Makes this engine the current one again (tests that juggle two).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>
+    /// One frame, always in this order: time, input, fixed steps (per-step hooks, then the physics step with
+    /// its contact callbacks), per-frame hooks, routines, late hooks, render, end-of-frame routines,
+    /// deferred destroys.
+    /// </summary>
+    public void Frame(double hostDeltaSeconds)
+    {
+        _current = this;
+        Time.BeginFrame(hostDeltaSeconds);
+        Phase(FramePhase.Time);
+
+        if (Host != null)
+        {
+            Host.ReadScreen(Screen);
+            _pointer = default;
+            Host.ReadInput(ref _pointer, _keys);
+        }
+        Input.BeginFrame(_pointer, _keys, Screen.height);
+        Phase(FramePhase.Input);
+
+        RunStarts();
+        RunFixedSteps();
+
+        RunStarts();
+        Phase(FramePhase.Update);
+        int n = _hooked.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _hooked[i];
+            if ((c._hooks & HookMask.Update) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.Update);
+        }
+
+        Phase(FramePhase.Routines);
+        Routines.RunPass();
+
+        Phase(FramePhase.LateUpdate);
+        n = _hooked.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _hooked[i];
+            if ((c._hooks & HookMask.LateUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.LateUpdate);
+        }
+
+        Phase(FramePhase.Render);
+        Host?.Render(this);
+
+        Phase(FramePhase.EndOfFrame);
+        Routines.RunEndOfFrame();
+
+        Phase(FramePhase.Destroy);
+        ProcessDestroys();
+        Prefs.FlushIfDirty();
+    }
+
+    void Phase(FramePhase p) => PhaseEntered?.Invoke(p);
+
+    void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.deltaTime;
+        float cap = Time.maximumDeltaTime;
+        if (_fixedAccumulator > cap) _fixedAccumulator = cap;
+        float step = Time.fixedDeltaTime;
+        while (_fixedAccumulator + step * 1e-3 >= step)
+        {
+            _fixedAccumulator -= step;
+            Time.EnterFixed();
+            Time.fixedTimeAsDouble += step;
+            Phase(FramePhase.FixedUpdate);
+            int n = _hooked.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _hooked[i];
+                if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
+            }
+            Phase(FramePhase.PhysicsStep);
+            Physics?.Step(step);
+            Time.LeaveFixed();
+        }
+    }
+
+    static void Invoke(Component c, HookMask hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookMask.Update: c.Update(); break;
+                case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                case HookMask.LateUpdate: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(c.GetType().Name + "." + hook + " on '" + c.gameObject.name + "' failed: " + e);
+        }
+    }
+
+    void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Start may create more components; they start in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c._started || c._destroyed) continue;
+            if (!c._enabledCalled) continue;
+            c._started = true;
+            try { c.Start(); }
+            catch (Exception e) { Log.Error(c.GetType().Name + ".Start on '" + c.gameObject.name + "' failed: " + e); }
+        }
+        int w = 0;
+        for (int r = 0; r < _pendingStart.Count; r++)
+        {
+            var c = _pendingStart[r];
+            if (!c._started && !c._destroyed) _pendingStart[w++] = c;
+        }
+        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+    }
+
+    // --- object bookkeeping ------------------------------------------------------------------------------
+
+    internal void RegisterObject(GameObject go) => _objects.Add(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        if (c._hooks != HookMask.None) _hooked.Add(c);
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c._destroyed) return;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Log.Error(c.GetType().Name + ".Awake failed: " + e); }
+            if (c._destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c._enabledCalled)
+        {
+            c._enabledCalled = true;
+            try { c.OnEnable(); }
+            catch (Exception e) { Log.Error(c.GetType().Name + ".OnEnable failed: " + e); }
+            if (!c._started) _pendingStart.Add(c);
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c._enabledCalled) return;
+        c._enabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error(c.GetType().Name + ".OnDisable failed: " + e); }
+    }
+
+    internal void ScheduleDestroy(GameObject go, float delay)
+    {
+        if (delay > 0f) _timedDestroys.Add((go, Time.timeAsDouble + delay));
+        else if (!_destroyQueue.Contains(go)) _destroyQueue.Add(go);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c._destroyed || _componentDestroyQueue.Contains(c)) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go._destroyed) return;
+        // children first, so a parent's OnDestroy sees them gone
+        var children = go.transform.ChildrenList;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
+        for (int i = 0; i < go._components.Count; i++) TearDown(go._components[i]);
+        go._destroyed = true;
+        go.transform.SetParent(null, false);
+    }
+
+    void TearDown(Component c)
+    {
+        if (c._destroyed) return;
+        Deactivate(c);
+        c._destroyed = true;
+        Routines.StopOwnedBy(c);
+        if (c._awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error(c.GetType().Name + ".OnDestroy failed: " + e); }
+        }
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.timeAsDouble + 1e-6 >= _timedDestroys[i].at)
+            {
+                _destroyQueue.Add(_timedDestroys[i].go);
+                _timedDestroys.RemoveAt(i);
+            }
+        }
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            TearDown(c);
+            c.gameObject._components.Remove(c);
+        }
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Compact();
+    }
+
+    bool _needsCompact;
+
+    void Compact()
+    {
+        if (!_needsCompact)
+        {
+            // cheap check: anything destroyed at all since the last pass?
+            bool any = false;
+            for (int i = 0; i < _objects.Count; i++) if (_objects[i]._destroyed) { any = true; break; }
+            if (!any) return;
+        }
+        _needsCompact = false;
+        int w = 0;
+        for (int r = 0; r < _objects.Count; r++) if (!_objects[r]._destroyed) _objects[w++] = _objects[r];
+        _objects.RemoveRange(w, _objects.Count - w);
+        w = 0;
+        for (int r = 0; r < _hooked.Count; r++) if (!_hooked[r]._destroyed) _hooked[w++] = _hooked[r];
+        _hooked.RemoveRange(w, _hooked.Count - w);
+        w = 0;
+        for (int r = 0; r < _pendingStart.Count; r++) if (!_pendingStart[r]._destroyed) _pendingStart[w++] = _pendingStart[r];
+        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
+    }
+
+    /// <summary>Destroys every object that does not survive scene loads (used by a scene load).</summary>
+    internal void DestroySceneObjects()
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go._destroyed || go.transform.parent != null) continue;
+            if (!go._dontDestroyOnLoad) DestroyNow(go);
+        }
+        _needsCompact = true;
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (!go._destroyed && go.activeInHierarchy && go.name == name) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Every live object (roots and children), in creation order. Do not modify.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Collects every live, active component of type T (renderers, cameras, canvases...).</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go._destroyed || !go.activeInHierarchy) continue;
+            var comps = go._components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is T t && !comps[j]._destroyed) results.Add(t);
+        }
+    }
+}
+
+public enum FramePhase { Time, Input, FixedUpdate, PhysicsStep, Update, Routines, LateUpdate, Render, EndOfFrame, Destroy }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Engine;
+
+/// <summary>
+/// A host without a window: fixed simulated frame time, scripted pointer, keys, screen size and safe area.
+/// Deterministic: the same script gives the same frames. Tests and simulations run on it.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public double FrameTime = 1.0 / 60.0;
+    public int Width = 1080, Height = 1920;
+    public float Dpi = 420f;
+    public float InsetTop, InsetBottom;
+    /// <summary>Pointer in pixels, origin top-left (as windows report it).</summary>
+    public Vector2 Pointer;
+    public bool PointerDown;
+    public bool PointerInside = true;
+    readonly HashSet<KeyCode> _held = new();
+    readonly HashSet<KeyCode> _tapped = new();
+    bool _pressPending, _releasePending;
+    public readonly UILayout Layout = new();
+    /// <summary>Called after the layout pass of every frame (render stand-in).</summary>
+    public Action<EngineApp>? OnRender;
+    public int FramesRun { get; private set; }
+
+    public void ReadInput(ref InputSnapshot pointer, bool[] keysDown)
+    {
+        pointer.pointerTopLeft = Pointer;
+        pointer.pointerDown = PointerDown;
+        pointer.pointerPressed = _pressPending;
+        pointer.pointerReleased = _releasePending;
+        pointer.pointerInside = PointerInside;
+        _pressPending = _releasePending = false;
+        Array.Clear(keysDown);
+        foreach (var k in _held) keysDown[(int)k] = true;
+        foreach (var k in _tapped) keysDown[(int)k] = true;
+        _tapped.Clear();
+    }
+
+    public void ReadScreen(ScreenState screen) => screen.Set(Width, Height, Dpi, InsetTop, InsetBottom);
+
+    public void Render(EngineApp app)
+    {
+        Layout.Run(app);
+        OnRender?.Invoke(app);
+    }
+
+    // --- scripting ---------------------------------------------------------------------------------------
+
+    public void HoldKey(KeyCode k, bool down) { if (down) _held.Add(k); else _held.Remove(k); }
+    /// <summary>The key is down for exactly the next frame.</summary>
+    public void TapKey(KeyCode k) => _tapped.Add(k);
+
+    /// <summary>Moves the pointer (pixels, origin bottom-left like the engine's screen positions).</summary>
+    public void MovePointer(Vector2 bottomLeftPixels) => Pointer = new Vector2(bottomLeftPixels.X, Height - bottomLeftPixels.Y);
+    public void PointerPress(Vector2 bottomLeftPixels) { MovePointer(bottomLeftPixels); PointerDown = true; _pressPending = true; }
+    public void PointerRelease() { PointerDown = false; _releasePending = true; }
+
+    public void Step(EngineApp app, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) { app.Frame(FrameTime); FramesRun++; }
+    }
+
+    public void RunSeconds(EngineApp app, double seconds)
+    {
+        int frames = (int)Math.Round(seconds / FrameTime);
+        Step(app, frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; returns false when it did not within maxFrames.</summary>
+    public bool RunUntil(EngineApp app, Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            app.Frame(FrameTime);
+            FramesRun++;
+        }
+        return condition();
+    }
+}

@@ -1,1 +1,0 @@
-namespace TwelveYards.Engine; internal static class Placeholder {}

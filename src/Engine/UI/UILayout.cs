@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace TwelveYards.Engine.UI;
+
+/// <summary>One interface element to draw, in drawing order (later items are on top).</summary>
+public struct UIDrawItem
+{
+    public Graphic graphic;
+    public Canvas canvas;
+    /// <summary>Element-local units (relative to its pivot) to canvas units.</summary>
+    public Matrix3x2 toCanvas;
+    public Rect rect;
+    /// <summary>Product of the enclosing groups' alpha.</summary>
+    public float alpha;
+    public bool blocksRaycasts;
+    public bool interactable;
+}
+
+/// <summary>
+/// The interface layout pass: sizes every canvas to the screen, places every element from its anchors
+/// and collects what to draw, canvases in sorting order and elements in hierarchy order. Allocation-free
+/// once its lists have grown.
+/// </summary>
+public sealed class UILayout
+{
+    readonly List<Canvas> _canvases = new(8);
+    public readonly List<UIDrawItem> Items = new(256);
+    int _frame;
+
+    public void Run(EngineApp app)
+    {
+        _frame++;
+        Items.Clear();
+        _canvases.Clear();
+        app.FindAll(_canvases);
+        // stable insertion sort by sorting order
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+        float sw = app.Screen.width, sh = app.Screen.height;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.enabled) continue;
+            var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
+            float scale = scaler != null ? scaler.ScaleFor(sw, sh) : 1f;
+            canvas.scaleFactor = scale;
+            canvas.size = new Vector2(sw / scale, sh / scale);
+            var rt = canvas.gameObject.GetComponent<RectTransform>()!;
+            rt._rect = new Rect(0, 0, canvas.size.X, canvas.size.Y);
+            rt._toCanvas = Matrix3x2.Identity;
+            rt._layoutFrame = _frame;
+            float alpha = 1f; bool blocks = true, inter = true;
+            var group = canvas.gameObject.GetComponent<CanvasGroup>();
+            if (group != null && group.enabled) { alpha = group.alpha; blocks = group.blocksRaycasts; inter = group.interactable; }
+            var g = canvas.gameObject.GetComponent<Graphic>();
+            if (g != null && g.enabled) Add(g, canvas, rt, alpha, blocks, inter);
+            Walk(canvas.transform, rt, canvas, alpha, blocks, inter);
+        }
+    }
+
+    void Walk(Transform parent, RectTransform parentRt, Canvas canvas, float alpha, bool blocks, bool inter)
+    {
+        var children = parent.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].gameObject;
+            if (!go.activeInHierarchy) continue;
+            if (go.GetComponent<Canvas>() != null) continue; // nested canvases lay out on their own
+            var rt = go.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            rt.Layout(parentRt._rect, parentRt._toCanvas, _frame);
+            float a = alpha; bool b = blocks, n = inter;
+            var group = go.GetComponent<CanvasGroup>();
+            if (group != null && group.enabled) { a *= group.alpha; b &= group.blocksRaycasts; n &= group.interactable; }
+            var g = go.GetComponent<Graphic>();
+            if (g != null && g.enabled) Add(g, canvas, rt, a, b, n);
+            Walk(go.transform, rt, canvas, a, b, n);
+        }
+    }
+
+    void Add(Graphic g, Canvas canvas, RectTransform rt, float alpha, bool blocks, bool inter)
+    {
+        Items.Add(new UIDrawItem
+        {
+            graphic = g, canvas = canvas, toCanvas = rt._toCanvas, rect = rt._rect,
+            alpha = alpha, blocksRaycasts = blocks, interactable = inter,
+        });
+    }
+
+    /// <summary>The top-most element under a screen pixel (origin bottom-left) that takes the pointer, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPixel)
+    {
+        for (int i = Items.Count - 1; i >= 0; i--)
+        {
+            var it = Items[i];
+            if (!it.graphic.raycastTarget || !it.blocksRaycasts || it.alpha <= 0f) continue;
+            var canvasPoint = screenPixel / it.canvas.scaleFactor;
+            if (!Matrix3x2.Invert(it.toCanvas, out var inv)) continue;
+            var local = Vector2.Transform(canvasPoint, inv);
+            if (it.rect.Contains(local)) return it.graphic;
+        }
+        return null;
+    }
+}

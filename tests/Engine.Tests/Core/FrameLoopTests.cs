@@ -1,0 +1,149 @@
+using System.Collections;
+using Xunit;
+
+namespace TwelveYards.Engine.Tests.Core;
+
+public class FrameLoopTests
+{
+    sealed class Recorder : Component
+    {
+        public static List<string> Events = new();
+        public string Id = "";
+        protected internal override void Awake() => Events.Add(Id + ":awake");
+        protected internal override void OnEnable() => Events.Add(Id + ":enable");
+        protected internal override void Start() => Events.Add(Id + ":start");
+        protected internal override void FixedUpdate() => Events.Add(Id + ":fixed");
+        protected internal override void Update() => Events.Add(Id + ":update");
+        protected internal override void LateUpdate() => Events.Add(Id + ":late");
+        protected internal override void OnDisable() => Events.Add(Id + ":disable");
+        protected internal override void OnDestroy() => Events.Add(Id + ":destroy");
+    }
+
+    sealed class Physics : IPhysicsStep
+    {
+        public void Step(float dt) => Recorder.Events.Add("physics");
+    }
+
+    [Fact]
+    public void One_frame_runs_its_phases_in_the_fixed_order()
+    {
+        Recorder.Events = new();
+        // two fixed steps of 0.008 fit into a 0.016 s frame
+        var e = new TestEngine(frameTime: 0.016);
+        e.App.Physics = new Physics();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.Id = "a";
+        Assert.Equal(new[] { ":awake", ":enable" }, Recorder.Events.ToArray());
+
+        r.StartCoroutine(Routine());
+        Recorder.Events.Clear();
+        e.Step();
+
+        Assert.Equal(new[]
+        {
+            "a:start", "a:fixed", "physics", "a:fixed", "physics", "a:update", "routine", "a:late", "end-of-frame",
+        }, Recorder.Events.ToArray());
+
+        static IEnumerator Routine()
+        {
+            yield return null;
+            Recorder.Events.Add("routine");
+            yield return WaitForEndOfFrame.Instance;
+            Recorder.Events.Add("end-of-frame");
+        }
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_children_go_too()
+    {
+        Recorder.Events = new();
+        var e = new TestEngine();
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.transform);
+        parent.AddComponent<Recorder>().Id = "p";
+        child.AddComponent<Recorder>().Id = "c";
+        e.Step();
+        Recorder.Events.Clear();
+
+        GameObject.Destroy(parent);
+        Assert.False(parent.destroyed); // still usable during this frame
+        e.Step();
+        Assert.True(parent.destroyed);
+        Assert.True(child.destroyed);
+        Assert.Contains("c:destroy", Recorder.Events);
+        Assert.Contains("p:destroy", Recorder.Events);
+        Assert.Equal(0, e.App.ObjectCount);
+    }
+
+    [Fact]
+    public void Fixed_steps_catch_up_but_never_beyond_the_cap()
+    {
+        var e = new TestEngine(frameTime: 1.0); // a long stall
+        int steps = 0;
+        e.App.Physics = new CountingPhysics(() => steps++);
+        e.Step();
+        // 0.2 s cap / 0.008 s step
+        Assert.Equal(25, steps);
+        Assert.Equal(0.2f, e.App.Time.deltaTime, 5);
+    }
+
+    [Fact]
+    public void Time_scale_slows_scaled_time_and_fixed_steps_but_not_unscaled_time()
+    {
+        var e = new TestEngine(frameTime: 0.016);
+        int steps = 0;
+        e.App.Physics = new CountingPhysics(() => steps++);
+        e.App.Time.timeScale = 0.25f;
+        e.Step(10);
+        Assert.Equal(0.16, e.App.Time.unscaledTimeAsDouble, 6);
+        Assert.Equal(0.04, e.App.Time.timeAsDouble, 6);
+        Assert.Equal(5, steps);
+    }
+
+    sealed class CountingPhysics : IPhysicsStep
+    {
+        readonly Action _onStep;
+        public CountingPhysics(Action onStep) { _onStep = onStep; }
+        public void Step(float dt) => _onStep();
+    }
+
+    [Fact]
+    public void Deactivating_an_object_disables_its_components_and_stops_its_routines()
+    {
+        Recorder.Events = new();
+        var e = new TestEngine();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.Id = "a";
+        int ticks = 0;
+        r.StartCoroutine(Forever());
+        e.Step(3);
+        go.SetActive(false);
+        int before = ticks;
+        e.Step(3);
+        Assert.Equal(before, ticks);
+        Assert.Contains("a:disable", Recorder.Events);
+
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void A_scene_load_replaces_scene_objects_and_keeps_survivors()
+    {
+        var e = new TestEngine();
+        e.App.Scenes.Register("One", () => new GameObject("one"));
+        e.App.Scenes.Register("Two", () => new GameObject("two"));
+        var keeper = new GameObject("manager");
+        GameObject.DontDestroyOnLoad(keeper);
+        e.App.Scenes.Load("One");
+        var one = GameObject.Find("one");
+        Assert.NotNull(one);
+        e.App.Scenes.Load("Two");
+        Assert.True(one!.destroyed);
+        Assert.NotNull(GameObject.Find("two"));
+        Assert.False(keeper.destroyed);
+        Assert.False(e.App.Scenes.Load("Missing"));
+        Assert.Equal("Two", e.App.Scenes.ActiveName);
+    }
+}
