@@ -69,6 +69,8 @@ public abstract class Component
     public void StopAllCoroutines() => EngineApp.Current.Routines.StopAll(this);
 
     public static void Destroy(Component c) => EngineApp.Current.DestroyComponent(c);
+    /// <summary>Removes a component now (its OnDisable/OnDestroy run before this returns).</summary>
+    public static void DestroyImmediate(Component c) => EngineApp.Current.DestroyComponentNow(c);
     public static void Destroy(GameObject go, float delaySeconds = 0f) => GameObject.Destroy(go, delaySeconds);
 }
 

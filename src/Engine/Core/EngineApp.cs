@@ -237,6 +237,13 @@ public sealed class EngineApp
         _componentDestroyQueue.Add(c);
     }
 
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        TearDown(c);
+        c.gameObject._components.Remove(c);
+    }
+
     internal void DestroyNow(GameObject go)
     {
         if (go._destroyed) return;

@@ -16,12 +16,15 @@ public sealed class GameObject
     internal bool _destroyed;
     internal bool _dontDestroyOnLoad;
     internal int _sceneHandle;
+    /// <summary>The engine this object lives in.</summary>
+    public readonly EngineApp app;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
         transform = new Transform(this);
         var app = EngineApp.Current;
+        this.app = app;
         _sceneHandle = app.Scenes.ActiveHandle;
         app.RegisterObject(this);
         if (parent != null) transform.SetParent(parent, false);

@@ -1,0 +1,100 @@
+using System.Collections;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game;
+
+public enum SceneKind { Null = 0, InitScene = 1, OrbelLogoScene = 2, TitleScene = 3, GameScene = 4 }
+
+/// <summary>
+/// Switches scenes: refuses a second change while one runs, covers the screen when leaving the title or the
+/// game scene, loads the next engine scene by name, creates and initialises its controller, uncovers.
+/// </summary>
+public class SceneMng : Managers<SceneMng>
+{
+    public Animator? _FadeImageAnimator;
+    public string _LogoScene = "OrbelLogoScene.Controller";
+    public string _TitleScene = "TitleScene.Controller";
+    public string _GameScene = "GameScene.Controller";
+    public readonly Dictionary<SceneKind, string> _Scenes = new();
+    public Scenes? _NowScenes;
+    public Action? _BeforeSceneChanged;
+    public Action<Scenes>? _AfterSceneChange;
+    public GameScene.BindData _GameScene_BindData = new();
+    public SceneKind _NowScene = SceneKind.Null;
+    public SceneKind _NextScene = SceneKind.Null;
+
+    public void Init()
+    {
+        _NextScene = SceneKind.Null;
+        _Scenes[SceneKind.OrbelLogoScene] = _LogoScene;
+        _Scenes[SceneKind.TitleScene] = _TitleScene;
+        _Scenes[SceneKind.GameScene] = _GameScene;
+    }
+
+    public void SceneChange(SceneKind kind)
+    {
+        if (kind == _NowScene || _NextScene != SceneKind.Null) return;
+        _NextScene = kind;
+        StartCoroutine(ChangeRoutine());
+    }
+
+    IEnumerator ChangeRoutine()
+    {
+        if (_NowScene == SceneKind.TitleScene || _NowScene == SceneKind.GameScene)
+        {
+            FadeIn(null);
+            yield return new WaitForSeconds(1f);
+        }
+        _BeforeSceneChanged?.Invoke();
+        SceneManager.LoadScene(_NextScene.ToString());
+        _NowScene = _NextScene;
+        _NextScene = SceneKind.Null;
+        yield return null;
+
+        Scenes? controller = null;
+        if (_Scenes.TryGetValue(_NowScene, out var template))
+            controller = Templates.TryInstantiate(template)?.GetComponent<Scenes>();
+        if (controller == null)
+        {
+            Log.Error("scene controller missing for " + _NowScene);
+            yield break;
+        }
+        if (_NowScene == SceneKind.GameScene && controller is GameScene game)
+        {
+            game.SetBindData(_GameScene_BindData);
+            AudioMng.Instance?.BgmStart(false);
+        }
+        if (_NowScene == SceneKind.GameScene || _NowScene == SceneKind.TitleScene) FadeOut(null);
+        _AfterSceneChange?.Invoke(controller);
+        ScreenMng.Instance?.SceneChanged(controller._CamerasInScene);
+        controller.Init();
+        _NowScenes = controller;
+    }
+
+    public void NowSceneUIUpdate()
+    {
+        PopupMng.Instance?.PopupResize();
+        _NowScenes?.SceneUIUpdate();
+    }
+
+    public void FadeIn(Action? callback) => Fade("fadeIn", callback);
+    public void FadeOut(Action? callback) => Fade("fadeOut", callback);
+
+    void Fade(string trigger, Action? callback)
+    {
+        _FadeImageAnimator?.SetTrigger(trigger);
+        FadeTriggered?.Invoke(trigger);
+        if (callback != null) StartCoroutine(AfterHalfSecond(callback));
+    }
+
+    static IEnumerator AfterHalfSecond(Action callback)
+    {
+        yield return new WaitForSeconds(0.5f);
+        callback();
+    }
+
+    /// <summary>Every fade trigger fired (tests and the log watch the launch timeline through it).</summary>
+    public event Action<string>? FadeTriggered;
+
+    public Scenes? GetNowScene() => _NowScenes;
+}

@@ -1,0 +1,6 @@
+namespace TwelveYards.Game;
+
+/// <summary>Rewarded advertisements. (Placeholder until the advertising work lands.)</summary>
+public class AdvertisementMng : Managers<AdvertisementMng>
+{
+}

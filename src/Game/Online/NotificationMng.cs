@@ -1,0 +1,7 @@
+namespace TwelveYards.Game;
+
+/// <summary>The evening reminder notification. (Boot entry point only, for now.)</summary>
+public class NotificationMng : Managers<NotificationMng>
+{
+    public virtual void Init() { }
+}

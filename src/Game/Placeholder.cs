@@ -1,1 +1,0 @@
-namespace TwelveYards.Game; internal static class Placeholder {}

@@ -1,0 +1,7 @@
+namespace TwelveYards.Game;
+
+/// <summary>Pooled effects. (Scene-change hook only, for now.)</summary>
+public class EffectMng : Managers<EffectMng>
+{
+    public virtual void SceneChange(Scenes scene) { }
+}
