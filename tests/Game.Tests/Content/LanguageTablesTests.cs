@@ -34,7 +34,8 @@ public class LanguageTablesTests
     private static string ContentDir()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "content")))
+        while (dir != null && !(Directory.Exists(Path.Combine(dir.FullName, "content"))
+                                && File.Exists(Path.Combine(dir.FullName, "TwelveYards.slnx"))))
             dir = dir.Parent;
         Assert.True(dir != null, "no content folder above " + AppContext.BaseDirectory);
         return Path.Combine(dir!.FullName, "content");
