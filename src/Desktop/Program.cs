@@ -1,1 +1,84 @@
-System.Console.WriteLine("Twelve Yards");
+using System.Diagnostics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.Hosts.Raylib;
+using TwelveYards.Game;
+
+namespace TwelveYards.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var startClock = Stopwatch.StartNew();
+        var cl = CommandLine.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine("TwelveYards: " + error);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
+        Log.OpenFile(paths.LogDir);
+        Log.Info("Twelve Yards " + Application.version + " starting; data in " + paths.DataDir);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error("unhandled: " + e.ExceptionObject);
+
+        try
+        {
+            return cl.Headless ? RunHeadless(cl, paths) : RunWindow(cl, paths, startClock);
+        }
+        catch (Exception e)
+        {
+            Log.Error("fatal: " + e);
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int RunHeadless(CommandLine cl, DataPaths paths)
+    {
+        var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
+        var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
+        GameBoot.Boot(app, paths);
+        host.Step(app, cl.HeadlessFrames);
+        app.Prefs.Save();
+        Log.Info("headless run done: " + cl.HeadlessFrames + " frames, scene " + app.Scenes.ActiveName);
+        return 0;
+    }
+
+    static int RunWindow(CommandLine cl, DataPaths paths, Stopwatch startClock)
+    {
+        if (!RaylibHost.DisplayAvailable())
+        {
+            Log.Error("no display found (DISPLAY is not set); use --headless FRAMES to run without a window");
+            return 1;
+        }
+        var options = new WindowOptions
+        {
+            Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
+            ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
+        };
+        using var host = new RaylibHost(options);
+        host.Open();
+        var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
+        GameBoot.Boot(app, paths);
+        bool first = true;
+        options.AfterFrame = (_, h) =>
+        {
+            if (!first) return;
+            first = false;
+            Log.Info("first frame drawn " + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
+        };
+        host.Run(app);
+        app.Prefs.Save();
+        Log.Info("window closed after " + host.FramesDrawn + " frames");
+        return 0;
+    }
+}

@@ -73,7 +73,8 @@ public sealed class EngineApp
     /// <summary>
     /// One frame, always in this order: time, input, fixed steps (per-step hooks, then the physics step with
     /// its contact callbacks), per-frame hooks, routines, late hooks, render, end-of-frame routines,
-    /// deferred destroys.
+    /// deferred destroys. Components created during a frame start (Start) at the next start pass: before
+    /// the fixed steps, before the per-frame hooks, or after the routines.
     /// </summary>
     public void Frame(double hostDeltaSeconds)
     {
@@ -104,6 +105,8 @@ public sealed class EngineApp
 
         Phase(FramePhase.Routines);
         Routines.RunPass();
+        // objects made by the updates or routines of this frame start now, before the late hooks
+        RunStarts();
 
         Phase(FramePhase.LateUpdate);
         n = _hooked.Count;

@@ -168,8 +168,14 @@ public static class RenderSettings
     public static Color fogColor = new(0.5f, 0.55f, 0.65f, 1f);
     public static float fogStartDistance = 40f;
     public static float fogEndDistance = 160f;
+    /// <summary>Sky gradient drawn by cameras that clear with <see cref="CameraClearFlags.Skybox"/>.</summary>
+    public static Color skyTopColor = Color.FromRgb(0x0B1C45);
+    public static Color skyHorizonColor = Color.FromRgb(0xE8955A);
+    /// <summary>Fraction of the screen height (from the bottom) where the horizon colour sits.</summary>
+    public static float skyHorizonHeight = 0.35f;
     internal static void Reset()
     {
+        skyTopColor = Color.FromRgb(0x0B1C45); skyHorizonColor = Color.FromRgb(0xE8955A); skyHorizonHeight = 0.35f;
         ambientLight = new(0.45f, 0.48f, 0.55f, 1f); fog = false;
         fogColor = new(0.5f, 0.55f, 0.65f, 1f); fogStartDistance = 40f; fogEndDistance = 160f;
     }

@@ -28,6 +28,8 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>Fill the whole rectangle keeping the sprite's aspect, cropping what overflows (backgrounds).</summary>
+    public bool coverAspect;
     /// <summary>Canvas units per sprite pixel for nine-slice borders (1 = borders drawn at their pixel size).</summary>
     public float pixelsPerUnitMultiplier = 1f;
 

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace TwelveYards.Desktop;
+
+/// <summary>The program's options. Parsing never throws: a bad option gives an error text.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public int WindowWidth = 540, WindowHeight = 960;
+    public double RunFor;
+    public string? Screenshot;
+    public float SafeTop, SafeBottom;
+    public bool Help;
+    public bool Headless;
+    public int HeadlessFrames;
+    public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
+
+    public const string Usage = """
+        Twelve Yards — a penalty shoot-out.
+
+        usage: TwelveYards [options]
+
+          --data-dir DIR        keep preferences, saves and logs in DIR (default: the XDG folders)
+          --window WxH          window size in pixels (default 540x960)
+          --run-for SECONDS     quit after this much wall time
+          --screenshot FILE     write a PNG of the last frame when the run ends
+          --safe-area TOP,BOTTOM  simulate unsafe screen insets in pixels (a notch, a home bar)
+          --headless FRAMES     run FRAMES frames without a window (checks and tools)
+          --help                show this text
+
+        Keys: F11 fullscreen, Esc back.
+        """;
+
+    /// <summary>Options that later parts of the program add: name → takes a value.</summary>
+    public static readonly Dictionary<string, bool> Extensions = new(StringComparer.Ordinal);
+
+    public static CommandLine Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": c.Help = true; break;
+                case "--data-dir":
+                {
+                    var v = Next();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return c; }
+                    c.DataDir = v;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Next();
+                    if (!TryParseSize(v, out c.WindowWidth, out c.WindowHeight)) { error = "--window needs WIDTHxHEIGHT, e.g. 540x960 (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--run-for":
+                {
+                    var v = Next();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RunFor) || c.RunFor <= 0 || double.IsInfinity(c.RunFor))
+                    { error = "--run-for needs a positive number of seconds (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Next();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return c; }
+                    c.Screenshot = v;
+                    break;
+                }
+                case "--safe-area":
+                {
+                    var v = Next();
+                    if (!TryParsePair(v, out c.SafeTop, out c.SafeBottom)) { error = "--safe-area needs TOP,BOTTOM in pixels, e.g. 90,60 (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--headless":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out c.HeadlessFrames) || c.HeadlessFrames <= 0)
+                    { error = "--headless needs a positive number of frames (got '" + v + "')"; return c; }
+                    c.Headless = true;
+                    break;
+                }
+                default:
+                    if (Extensions.TryGetValue(a, out bool takesValue))
+                    {
+                        if (takesValue)
+                        {
+                            var v = Next();
+                            if (v == null) { error = a + " needs a value"; return c; }
+                            c.Extra[a] = v;
+                        }
+                        else c.Extra[a] = "";
+                        break;
+                    }
+                    error = "unknown option '" + a + "' (see --help)";
+                    return c;
+            }
+        }
+        return c;
+    }
+
+    static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = h = 0;
+        if (v == null) return false;
+        var parts = v.Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w >= 64 && h >= 64 && w <= 16384 && h <= 16384;
+    }
+
+    static bool TryParsePair(string? v, out float a, out float b)
+    {
+        a = b = 0;
+        if (v == null) return false;
+        var parts = v.Split(',');
+        return parts.Length == 2
+               && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out a)
+               && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out b)
+               && a >= 0 && b >= 0 && float.IsFinite(a) && float.IsFinite(b);
+    }
+}

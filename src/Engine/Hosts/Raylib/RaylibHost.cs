@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace TwelveYards.Engine.Hosts.Raylib;
+
+/// <summary>Options of a windowed run.</summary>
+public sealed class WindowOptions
+{
+    public int Width = 540, Height = 960;
+    public string Title = "Twelve Yards";
+    /// <summary>Quit after this much wall time (seconds); 0 = run until the window closes.</summary>
+    public double RunForSeconds;
+    /// <summary>PNG of the last drawn frame, written when the run ends.</summary>
+    public string? ScreenshotPath;
+    /// <summary>Simulated safe-area insets in pixels.</summary>
+    public float InsetTop, InsetBottom;
+    /// <summary>Called after each frame is drawn (tools that take extra screenshots).</summary>
+    public Action<EngineApp, RaylibHost>? AfterFrame;
+}
+
+/// <summary>
+/// The real window: resizable (540x960 by default), mouse as the touch, Escape as the back key, F11 for
+/// fullscreen; frame pacing follows the game's requested frame rate and vertical sync.
+/// </summary>
+public sealed class RaylibHost : IHost, IDisposable
+{
+    static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
+    readonly WindowOptions _options;
+    RaylibRenderer? _renderer;
+    bool _captureThisFrame;
+    bool _fullscreen;
+    public double FirstFrameSeconds { get; private set; } = -1;
+    public int FramesDrawn { get; private set; }
+    internal RaylibRenderer Renderer => _renderer!;
+    public string? PendingScreenshot { get; set; }
+
+    public RaylibHost(WindowOptions options) { _options = options; }
+
+    public static bool DisplayAvailable()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        RL.SetWindowMinSize(240, 240);
+        _renderer = new RaylibRenderer();
+        ApplyPacing();
+        Application.Changed += ApplyPacing;
+    }
+
+    void ApplyPacing()
+    {
+        int fps = Application.targetFrameRate;
+        RL.SetTargetFPS(fps > 0 ? fps : 0);
+        if (Application.vSyncCount > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the run time is over.</summary>
+    public void Run(EngineApp app)
+    {
+        var clock = Stopwatch.StartNew();
+        bool last = false;
+        double prev = 0;
+        while (!last)
+        {
+            if (RL.WindowShouldClose() || Application.QuitRequested) break;
+            double now = clock.Elapsed.TotalSeconds;
+            if (_options.RunForSeconds > 0 && now >= _options.RunForSeconds) last = true;
+            _captureThisFrame = last && _options.ScreenshotPath != null;
+            double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
+            prev = now;
+            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            app.Frame(dt);
+            _options.AfterFrame?.Invoke(app, this);
+            if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+        }
+    }
+
+    void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    public void ReadInput(ref InputSnapshot pointer, bool[] keysDown)
+    {
+        var p = RL.GetMousePosition();
+        pointer.pointerTopLeft = new Vector2(p.X, p.Y);
+        pointer.pointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        pointer.pointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        pointer.pointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        pointer.pointerInside = RL.IsCursorOnScreen();
+        pointer.wheel = RL.GetMouseWheelMove();
+        for (int i = 0; i < KeyMap.Length; i++) keysDown[(int)KeyMap[i].code] = RL.IsKeyDown(KeyMap[i].key);
+    }
+
+    public void ReadScreen(ScreenState screen)
+    {
+        var dpi = RL.GetWindowScaleDPI();
+        screen.Set(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * Math.Max(1f, dpi.X), _options.InsetTop, _options.InsetBottom);
+        screen.fullScreen = _fullscreen;
+    }
+
+    public void Render(EngineApp app)
+    {
+        RL.BeginDrawing();
+        _renderer!.Draw(app);
+        if (_captureThisFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        if (PendingScreenshot != null) { SaveScreenshot(PendingScreenshot); PendingScreenshot = null; }
+        RL.EndDrawing();
+        FramesDrawn++;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, path);
+            RL.UnloadImage(img);
+            if (ok) Log.Info("screenshot written: " + path);
+            else Log.Error("screenshot could not be written: " + path);
+        }
+        catch (Exception e) { Log.Error("screenshot failed: " + e.Message); }
+    }
+
+    public void Dispose()
+    {
+        Application.Changed -= ApplyPacing;
+        _renderer?.Dispose();
+        _renderer = null;
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        list.Add((KeyCode.Space, KeyboardKey.Space));
+        list.Add((KeyCode.Return, KeyboardKey.Enter));
+        list.Add((KeyCode.Escape, KeyboardKey.Escape));
+        list.Add((KeyCode.Backspace, KeyboardKey.Backspace));
+        list.Add((KeyCode.Tab, KeyboardKey.Tab));
+        list.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
+        list.Add((KeyCode.RightShift, KeyboardKey.RightShift));
+        list.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        list.Add((KeyCode.RightControl, KeyboardKey.RightControl));
+        list.Add((KeyCode.LeftArrow, KeyboardKey.Left));
+        list.Add((KeyCode.RightArrow, KeyboardKey.Right));
+        list.Add((KeyCode.UpArrow, KeyboardKey.Up));
+        list.Add((KeyCode.DownArrow, KeyboardKey.Down));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

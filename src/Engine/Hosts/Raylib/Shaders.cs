@@ -1,0 +1,78 @@
+namespace TwelveYards.Engine.Hosts.Raylib;
+
+/// <summary>The lit surface shader: one directional key light, ambient, a soft specular, distance fog.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 emission;
+        uniform float specular;
+        uniform float unlit;
+        uniform vec2 uvScale;
+        uniform vec2 uvOffset;
+        uniform vec4 fogColor;      // a = 1 when fog is on
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 color;
+            if (unlit > 0.5) {
+                color = base.rgb;
+            } else {
+                vec3 n = normalize(fragNormal);
+                if (gl_FrontFacing) n = -n; // our visible faces are the ones GL calls back faces
+                vec3 l = normalize(-lightDir);
+                float diff = max(dot(n, l), 0.0);
+                // wrap a little light round the terminator so shapes read softly
+                diff = diff * 0.85 + 0.15 * max(dot(n, l) * 0.5 + 0.5, 0.0);
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 32.0) * specular;
+                float sky = 0.5 + 0.5 * n.y;
+                color = base.rgb * (ambient * (0.75 + 0.35 * sky) + lightColor * diff) + lightColor * spec;
+            }
+            color += emission.rgb * emission.a;
+            if (fogColor.a > 0.5) {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor.rgb, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+}

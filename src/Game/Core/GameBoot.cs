@@ -1,0 +1,28 @@
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game;
+
+/// <summary>Starts the game in an engine: registers every scene and template, then loads the boot scene.</summary>
+public static class GameBoot
+{
+    /// <summary>Where the game keeps its files (preferences, saves, logs); set at boot.</summary>
+    public static DataPaths? Paths { get; private set; }
+
+    public static void Boot(EngineApp app, DataPaths? paths = null)
+    {
+        Paths = paths;
+        ResetStatics();
+        Content.StartupContent.Register(app);
+        Content.GameSceneContent.Register(app);
+        app.Scenes.Load(nameof(SceneKind.InitScene));
+    }
+
+    /// <summary>Static state that belongs to one run of the game.</summary>
+    static void ResetStatics()
+    {
+        ScreenData.Reset();
+        GameTimeMng.ResetClock();
+        Hub.BootTrace.Clear();
+        FacebookSdk.Reset();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Game.Content;
+
+/// <summary>Small helpers that build interface objects in code.</summary>
+public static class UIFactory
+{
+    /// <summary>A canvas 1080 units wide (height follows the screen) with its scaler.</summary>
+    public static (GameObject go, Canvas canvas, CanvasScaler scaler) Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(ScreenData._WidthResolution, ScreenData._HeightResolution);
+        scaler.matchWidthOrHeight = 0f;
+        return (go, canvas, scaler);
+    }
+
+    public static RectTransform Rect(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
+    public static Image Image(string name, Transform parent, Sprite? sprite, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        var img = go.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color;
+        if (sprite != null && sprite.border != Vector4.Zero) img.type = ImageType.Sliced;
+        return img;
+    }
+}
