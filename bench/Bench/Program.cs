@@ -1,1 +1,45 @@
-System.Console.WriteLine("bench");
+using System.Diagnostics;
+using System.Globalization;
+using TwelveYards.Engine;
+using TwelveYards.Game;
+
+// Hand-run measurements of the game in the headless host:
+//   dotnet run -c Release --project bench/Bench [idle]
+// idle: managed bytes allocated per frame of the idle game scene over 1,000 frames.
+
+string mode = args.Length > 0 ? args[0] : "idle";
+Log.ConsoleEnabled = false;
+var inv = CultureInfo.InvariantCulture;
+
+switch (mode)
+{
+    case "idle":
+    {
+        var sw = Stopwatch.StartNew();
+        var host = new HeadlessHost { Width = 540, Height = 960 };
+        var app = new EngineApp(host, PrefsStore.InMemory());
+        GameBoot.Boot(app);
+        host.Step(app);
+        double bootMs = sw.Elapsed.TotalMilliseconds;
+        if (!host.RunUntil(app, () => SceneMng.Instance?._NowScenes is GameScene, 2000))
+        {
+            Console.WriteLine("the game scene never came");
+            return 1;
+        }
+        host.Step(app, 300); // settle: fades done, caches warm
+        host.Step(app, 1000); // and once more, so one-off lazy initialisations are behind us
+        int frames = args.Length > 1 ? int.Parse(args[1]) : 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var t = Stopwatch.StartNew();
+        host.Step(app, frames);
+        t.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Format(inv,
+            "idle game scene: {0} frames, {1} bytes allocated ({2:0.##} per frame), {3:0.###} ms per frame (headless, no drawing); boot frame {4:0} ms",
+            frames, bytes, bytes / (double)frames, t.Elapsed.TotalMilliseconds / frames, bootMs));
+        return 0;
+    }
+    default:
+        Console.WriteLine("unknown mode " + mode + " (idle)");
+        return 2;
+}

@@ -1,0 +1,53 @@
+using Xunit;
+
+namespace TwelveYards.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var c = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--window", "1920x1080", "--run-for", "7.5", "--screenshot", "a.png", "--safe-area", "90,60" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("/tmp/x", c.DataDir);
+        Assert.Equal((1920, 1080), (c.WindowWidth, c.WindowHeight));
+        Assert.Equal(7.5, c.RunFor);
+        Assert.Equal("a.png", c.Screenshot);
+        Assert.Equal((90f, 60f), (c.SafeTop, c.SafeBottom));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window")]
+    [InlineData("--window", "540by960")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--run-for", "-1")]
+    [InlineData("--run-for", "soon")]
+    [InlineData("--safe-area", "90")]
+    [InlineData("--safe-area", "-5,10")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir", "")]
+    public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
+    {
+        CommandLine.Parse(args, out var error);
+        Assert.False(string.IsNullOrEmpty(error));
+        var savedErr = Console.Error;
+        var sw = new StringWriter();
+        Console.SetError(sw);
+        try { Assert.Equal(2, Program.Main(args)); }
+        finally { Console.SetError(savedErr); }
+        Assert.Contains("TwelveYards:", sw.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var saved = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
+        finally { Console.SetOut(saved); }
+        foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area" })
+            Assert.Contains(opt, sw.ToString());
+    }
+}

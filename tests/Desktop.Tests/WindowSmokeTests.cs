@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using SkiaSharp;
+using Xunit;
+
+namespace TwelveYards.Desktop.Tests;
+
+/// <summary>Runs the real program in a real window and looks at what it drew. Needs a display.</summary>
+public class WindowSmokeTests
+{
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [SkippableFact]
+    public void The_program_opens_a_window_walks_to_the_game_scene_and_draws_it()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        string dir = Path.Combine(Path.GetTempPath(), "ty-smoke-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "shot.png");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--run-for", "6", "--screenshot", shot })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEndAsync().Result;
+        string errors = p.StandardError.ReadToEndAsync().Result;
+        Assert.True(p.WaitForExit(120_000), "the program did not end");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors);
+        Assert.Contains("first frame drawn", output);
+
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.NotNull(bmp);
+        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+        // a drawn stadium, not a blank frame: many distinct colours
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 8)
+            for (int x = 0; x < bmp.Width; x += 8)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count > 50, "only " + colours.Count + " colours in the last frame");
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), "preferences were not written to the data dir");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
+        try { Directory.Delete(dir, true); } catch { }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text;
+using Xunit;
+
+namespace TwelveYards.Engine.Tests.Storage;
+
+public class PrefsStoreTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "ty-prefs-" + Guid.NewGuid().ToString("N"));
+    string PrefsPath => Path.Combine(_dir, "prefs.json");
+
+    public PrefsStoreTests() { Log.ConsoleEnabled = false; Directory.CreateDirectory(_dir); }
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch { } }
+
+    [Fact]
+    public void Values_survive_a_restart_and_keep_their_kind()
+    {
+        var a = new PrefsStore(PrefsPath);
+        a.SetInt("MusicVolume", 0);
+        a.SetFloat("GameTimeScale", 1.5f);
+        a.SetString("InventoryDatas", "{\"a\":\"ü, \\\"quoted\\\"\"}");
+        Assert.True(a.Save());
+
+        var b = new PrefsStore(PrefsPath);
+        Assert.Equal(0, b.GetInt("MusicVolume", 1));
+        Assert.Equal(1.5f, b.GetFloat("GameTimeScale"));
+        Assert.Equal("{\"a\":\"ü, \\\"quoted\\\"\"}", b.GetString("InventoryDatas"));
+        Assert.Equal(7, b.GetInt("GameTimeScale", 7)); // a float key read as an int gives the default
+        Assert.Equal("x", b.GetString("Missing", "x"));
+    }
+
+    /// <summary>Writes through the real atomic path but dies after a number of bytes or before the rename.</summary>
+    sealed class CrashingFileSystem : IPrefsFileSystem
+    {
+        readonly AtomicFileSystem _real = new();
+        public int CrashAfterBytes = int.MaxValue;
+        public bool CrashBeforeRename;
+
+        public byte[]? ReadAll(string path) => _real.ReadAll(path);
+        public void Copy(string from, string to) => _real.Copy(from, to);
+
+        public void WriteAtomic(string path, byte[] data)
+        {
+            string tmp = path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            {
+                int n = Math.Min(CrashAfterBytes, data.Length);
+                fs.Write(data, 0, n);
+                fs.Flush(true);
+                if (n < data.Length) throw new IOException("power cut while writing");
+            }
+            if (CrashBeforeRename) throw new IOException("power cut before the rename");
+            File.Move(tmp, path, overwrite: true);
+        }
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_old_or_the_new_file_never_a_broken_one()
+    {
+        var seed = new PrefsStore(PrefsPath);
+        seed.SetString("InventoryDatas", "old progress");
+        seed.SetInt("Vibration", 1);
+        Assert.True(seed.Save());
+        byte[] oldBytes = File.ReadAllBytes(PrefsPath);
+
+        var probe = PrefsStore.InMemory();
+        probe.SetString("InventoryDatas", new string('n', 300) + " new progress");
+        probe.SetInt("Vibration", 0);
+        int newLength = probe.Serialize().Length;
+
+        var cuts = new List<(int bytes, bool beforeRename)>();
+        for (int i = 0; i <= newLength; i += 7) cuts.Add((i, false));
+        cuts.Add((newLength, true));
+        foreach (var (bytes, beforeRename) in cuts)
+        {
+            File.WriteAllBytes(PrefsPath, oldBytes);
+            var fs = new CrashingFileSystem { CrashAfterBytes = bytes, CrashBeforeRename = beforeRename };
+            var store = new PrefsStore(PrefsPath, fs);
+            store.SetString("InventoryDatas", new string('n', 300) + " new progress");
+            store.SetInt("Vibration", 0);
+            bool ok = store.Save();
+
+            var reread = new PrefsStore(PrefsPath);
+            string text = reread.GetString("InventoryDatas");
+            bool isOld = text == "old progress" && reread.GetInt("Vibration") == 1;
+            bool isNew = text.EndsWith(" new progress") && reread.GetInt("Vibration") == 0;
+            Assert.True(isOld || isNew, $"cut at {bytes} bytes (before rename: {beforeRename}) left '{text}'");
+            Assert.Equal(ok, isNew);
+            if (!ok) Assert.True(store.IsDirty); // the change is still pending for the next try
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_kept_aside_and_the_game_starts_with_empty_preferences()
+    {
+        File.WriteAllText(PrefsPath, "{ this is not json");
+        var errors = new List<string>();
+        Action<LogLevel, string> sink = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
+        Log.Listeners += sink;
+        PrefsStore store;
+        try { store = new PrefsStore(PrefsPath); }
+        finally { Log.Listeners -= sink; }
+        Assert.False(store.HasKey("InventoryDatas"));
+        Assert.Single(errors);
+        var kept = Directory.GetFiles(_dir, "prefs.json.unreadable-*");
+        Assert.Single(kept);
+        Assert.Equal("{ this is not json", File.ReadAllText(kept[0]));
+    }
+
+    [Theory]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"a\":\"not a number\"}}")]
+    [InlineData("{\"ints\":[]}")]
+    [InlineData("")]
+    public void Wrongly_shaped_files_fall_back_without_a_crash(string content)
+    {
+        File.WriteAllText(PrefsPath, content, new UTF8Encoding(false));
+        var store = new PrefsStore(PrefsPath);
+        Assert.Equal(5, store.GetInt("a", 5));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
+    }
+
+    [Fact]
+    public void Changes_are_written_once_at_the_end_of_the_frame()
+    {
+        var host = new HeadlessHost();
+        var app = new EngineApp(host, new PrefsStore(PrefsPath));
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetInt("b", 2);
+        Assert.False(File.Exists(PrefsPath));
+        host.Step(app);
+        Assert.Equal(1, app.Prefs.WriteCount);
+        host.Step(app, 3);
+        Assert.Equal(1, app.Prefs.WriteCount); // nothing changed, nothing written
+        Assert.Equal(2, new PrefsStore(PrefsPath).GetInt("b"));
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using TwelveYards.Engine.UI;
+using Xunit;
+
+namespace TwelveYards.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    static (TestEngine e, Canvas canvas) Make(int w, int h)
+    {
+        var e = new TestEngine(width: w, height: h);
+        var go = new GameObject("canvas");
+        var canvas = go.AddComponent<Canvas>();
+        go.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1080, 1920);
+        return (e, canvas);
+    }
+
+    static Image Box(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Image>();
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5, 1920)]
+    [InlineData(1080, 2400, 1.0, 2400)]
+    [InlineData(1920, 1080, 1.7777778, 607.5)]
+    public void Canvas_is_1080_units_wide_and_as_tall_as_the_screen_allows(int w, int h, float scale, float height)
+    {
+        var (e, canvas) = Make(w, h);
+        e.Step();
+        Assert.Equal(scale, canvas.scaleFactor, 4);
+        Assert.Equal(1080f, canvas.size.X, 3);
+        Assert.Equal(height, canvas.size.Y, 2);
+    }
+
+    [Fact]
+    public void Anchors_pivot_and_size_place_an_element_in_its_parent()
+    {
+        var (e, canvas) = Make(1080, 1920);
+        var panel = Box(canvas.transform, "panel");
+        panel.rectTransform.Stretch(40, 100, 40, 200);
+        var badge = Box(panel.transform, "badge");
+        badge.rectTransform.Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
+        e.Step();
+        Assert.Equal(new Rect(40, 100, 1000, 1620), panel.rectTransform.canvasRect);
+        Assert.Equal(new Rect(930, 1660, 100, 50), badge.rectTransform.canvasRect);
+    }
+
+    [Fact]
+    public void The_top_most_element_takes_the_pointer_and_hidden_groups_do_not()
+    {
+        var (e, canvas) = Make(540, 960);
+        var back = Box(canvas.transform, "back");
+        back.rectTransform.Stretch();
+        var front = Box(canvas.transform, "front");
+        front.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        e.Step();
+        var layout = e.Host.Layout;
+        Assert.Same(front, layout.Raycast(new Vector2(270, 480)));
+        Assert.Same(back, layout.Raycast(new Vector2(10, 10)));
+
+        front.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        e.Step();
+        Assert.Same(back, layout.Raycast(new Vector2(270, 480)));
+        front.raycastTarget = false;
+        back.gameObject.SetActive(false);
+        e.Step();
+        Assert.Null(layout.Raycast(new Vector2(270, 480)));
+    }
+
+    [Fact]
+    public void Canvases_draw_in_sorting_order_and_children_after_parents()
+    {
+        var (e, low) = Make(1080, 1920);
+        var highGo = new GameObject("high");
+        var high = highGo.AddComponent<Canvas>();
+        high.sortingOrder = 5;
+        low.sortingOrder = 1;
+        var a = Box(highGo.transform, "a");
+        var b = Box(low.transform, "b");
+        var c = Box(b.transform, "c");
+        e.Step();
+        var order = e.Host.Layout.Items.Select(i => i.graphic.gameObject.name).ToArray();
+        Assert.Equal(new[] { "b", "c", "a" }, order);
+    }
+}
