@@ -58,12 +58,12 @@ internal static class GameTrack
         var rng = new Rng(0x6A3E);
         double beat = mix.BeatSec;
 
-        var kick = mix.NewBus("kick", 0.55);
+        var kick = mix.NewBus("kick", 0.5);
         var snare = mix.NewBus("snare", 1.0, reverb: 0.12);
         var toms = mix.NewBus("toms", 0.5, reverb: 0.1);
-        var hats = mix.NewBus("hats", 0.42, reverb: 0.04);
+        var hats = mix.NewBus("hats", 0.52, reverb: 0.04);
         var cymbal = mix.NewBus("cymbal", 0.3, reverb: 0.1);
-        var bass = mix.NewBus("bass", 0.36, duck: 0.5);
+        var bass = mix.NewBus("bass", 0.3, duck: 0.5);
         var pad = mix.NewBus("pad", 0.32, duck: 0.65, reverb: 0.3);
         var arp = mix.NewBus("arp", 0.34, duck: 0.35, reverb: 0.15, delay: 0.22);
         var lead = mix.NewBus("lead", 0.27, duck: 0.1, reverb: 0.18, delay: 0.14);

@@ -58,11 +58,11 @@ internal static class LobbyTrack
         var rng = new Rng(0x10BB7);
         double beat = mix.BeatSec;
 
-        var kick = mix.NewBus("kick", 0.55);
+        var kick = mix.NewBus("kick", 0.5);
         var snare = mix.NewBus("snare", 1.1, reverb: 0.14);
-        var hats = mix.NewBus("hats", 0.4, reverb: 0.05);
+        var hats = mix.NewBus("hats", 0.5, reverb: 0.05);
         var cymbal = mix.NewBus("cymbal", 0.3, reverb: 0.1);
-        var bass = mix.NewBus("bass", 0.38, duck: 0.55);
+        var bass = mix.NewBus("bass", 0.32, duck: 0.55);
         var pad = mix.NewBus("pad", 0.4, duck: 0.6, reverb: 0.3);
         var stabs = mix.NewBus("stabs", 0.55, duck: 0.4, reverb: 0.22, delay: 0.08);
         var arp = mix.NewBus("arp", 0.3, duck: 0.3, reverb: 0.2, delay: 0.3);

@@ -123,13 +123,13 @@ internal static class SoundEffects
     /// <summary>The descending "wah wah wah waaah" of a muted horn.</summary>
     public static float[] StageFail()
     {
-        var x = new float[Samples(2.0)];
+        var x = new float[Samples(2.1)];
         (string Note, double At, double Len)[] notes = [("G4", 0.0, 0.27), ("F#4", 0.3, 0.27), ("F4", 0.6, 0.27), ("E4", 0.9, 0.85)];
         foreach (var (name, at, len) in notes)
         {
             bool last = len > 0.5;
             double f0 = MidiToHz(Notation.Midi(name));
-            var note = new float[Samples(len + 0.12)];
+            var note = new float[Samples(len + (last ? 0.32 : 0.12))];
             double pa = 0.5, pb = 0.2, pv = 0;
             var lp = new Svf(600, 2.0);
             var horn = new Svf(1150, 2.5);
@@ -147,7 +147,8 @@ internal static class SoundEffects
                 double wah = 450 + 1700 * SmoothStep(t / 0.09) * (1 - 0.55 * SmoothStep((t - 0.1) / Math.Max(0.1, len - 0.1)));
                 if ((i & 15) == 0) lp.Set(wah, 2.0);
                 double y = lp.Process(src) + 0.5 * horn.BandNorm(src) * 0.3;
-                double env = Adsr(t, len, 0.02, 0.1, 0.8, 0.1);
+                double env = Adsr(t, len, 0.02, 0.1, 0.8, last ? 0.3 : 0.1);
+                if (last) env *= 1 - 0.45 * SmoothStep(t / len);
                 note[i] = (float)(y * env);
             }
             AddAt(x, note, Samples(at), 1.0);
@@ -167,7 +168,7 @@ internal static class SoundEffects
         Vowel[] shouts = [Vowel.Ah, Vowel.Eh, Vowel.Ay, Vowel.Ah, Vowel.Uh];
         for (int k = 0; k < 90; k++)
         {
-            double onset = 0.05 + Math.Pow(rng.Next(), 1.6) * 0.4;
+            double onset = 0.03 + Math.Pow(rng.Next(), 1.8) * 0.35;
             double dur = Math.Min(length - onset - 0.01, rng.Range(1.3, 2.4));
             var from = rng.Pick(shouts);
             var v = new CrowdVoice(
@@ -179,7 +180,7 @@ internal static class SoundEffects
                 VibratoCents: rng.Range(0, 30), VibratoRate: rng.Range(4, 7), Brightness: rng.Range(4000, 8000));
             Crowd.AddVoice(crowd, Samples(onset), v, rng, wrap: false);
         }
-        double Swell(double t) => SmoothStep((t - 0.05) / 0.55) * (1 - 0.65 * SmoothStep((t - 1.1) / 1.4));
+        double Swell(double t) => SmoothStep((t - 0.02) / 0.45) * (1 - 0.65 * SmoothStep((t - 1.1) / 1.4));
         Crowd.AddRoar(crowd, Swell, 1100, 2.2, rng);
         Crowd.AddRoar(crowd, Swell, 2600, 0.9, rng);
         for (int k = 0; k < 160; k++)
