@@ -72,6 +72,18 @@ public class AudioContentTests
 
     [Theory]
     [MemberData(nameof(AllFiles))]
+    public void EngineClipLoaderReadsFile(string file)
+    {
+        byte[] bytes = File.ReadAllBytes(Path.Combine(AudioDir.Value, file));
+        var wav = WavFile.Parse(bytes);
+        var clip = AudioClip.FromWav(bytes, file);
+        Assert.Equal(wav.Channels, clip.channels);
+        Assert.Equal(wav.SampleRate, clip.sampleRate);
+        Assert.Equal(wav.Frames * wav.Channels, clip.samples.Length);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllFiles))]
     public void FileDoesNotClipCarryDcOrSitSilent(string file)
     {
         var wav = Load(file);
