@@ -68,6 +68,7 @@ public static class Program
         using var host = new RaylibHost(options);
         host.Open();
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
+        host.OpenAudio(app);
         GameBoot.Boot(app, paths);
         bool first = true;
         options.AfterFrame = (_, h) =>

@@ -37,6 +37,8 @@ public sealed class EngineApp
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
     public IPhysicsStep? Physics { get; set; }
+    /// <summary>The sound output; silent unless the host brings a device.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
     readonly List<GameObject> _objects = new(256);
     readonly List<Component> _hooked = new(256);
@@ -115,6 +117,8 @@ public sealed class EngineApp
             var c = _hooked[i];
             if ((c._hooks & HookMask.LateUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.LateUpdate);
         }
+
+        Audio.Update();
 
         Phase(FramePhase.Render);
         Host?.Render(this);

@@ -136,9 +136,20 @@ public sealed class RaylibHost : IHost, IDisposable
         catch (Exception e) { Log.Error("screenshot failed: " + e.Message); }
     }
 
+    RaylibAudio? _audio;
+
+    /// <summary>Opens the sound output for the engine; without a device the engine stays silent (logged once).</summary>
+    public void OpenAudio(EngineApp app)
+    {
+        _audio = RaylibAudio.TryOpen();
+        if (_audio != null) app.Audio = _audio;
+    }
+
     public void Dispose()
     {
         Application.Changed -= ApplyPacing;
+        _audio?.Dispose();
+        _audio = null;
         _renderer?.Dispose();
         _renderer = null;
         if (RL.IsWindowReady()) RL.CloseWindow();
