@@ -34,6 +34,10 @@ public sealed class EngineApp
     public readonly SceneRegistry Scenes;
     public readonly TemplateRegistry Templates = new();
     public readonly PrefsStore Prefs;
+    /// <summary>The interface layout of the last drawn frame (hosts run it while rendering; pointer events read it).</summary>
+    public readonly UI.UILayout UI = new();
+    /// <summary>Routes the pointer to the interface before any game code runs.</summary>
+    public readonly UI.EventSystem Events;
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
     public IPhysicsStep? Physics { get; set; }
@@ -59,6 +63,7 @@ public sealed class EngineApp
         Prefs = prefs;
         Routines = new CoroutineRunner(this);
         Scenes = new SceneRegistry(this);
+        Events = new UI.EventSystem(this);
         Application.Reset();
         _current = this;
         host?.ReadScreen(Screen);
@@ -91,6 +96,7 @@ public sealed class EngineApp
             Host.ReadInput(ref _pointer, _keys);
         }
         Input.BeginFrame(_pointer, _keys, Screen.height);
+        Events.Process();
         Phase(FramePhase.Input);
 
         RunStarts();

@@ -20,7 +20,9 @@ public sealed class HeadlessHost : IHost
     readonly HashSet<KeyCode> _held = new();
     readonly HashSet<KeyCode> _tapped = new();
     bool _pressPending, _releasePending;
-    public readonly UILayout Layout = new();
+    UILayout? _layout;
+    /// <summary>The engine's interface layout (valid after the first frame).</summary>
+    public UILayout Layout => _layout!;
     /// <summary>Called after the layout pass of every frame (render stand-in).</summary>
     public Action<EngineApp>? OnRender;
     public int FramesRun { get; private set; }
@@ -43,7 +45,8 @@ public sealed class HeadlessHost : IHost
 
     public void Render(EngineApp app)
     {
-        Layout.Run(app);
+        _layout = app.UI;
+        app.UI.Run(app);
         OnRender?.Invoke(app);
     }
 

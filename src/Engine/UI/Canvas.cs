@@ -54,6 +54,8 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+    /// <summary>A temporary offset on top of the layout (a pressed button sinks by it).</summary>
+    public Vector2 pressOffset;
 
     // Filled by the layout pass: local rectangle (relative to the pivot) and the local-to-canvas transform.
     internal Rect _rect;
@@ -118,7 +120,7 @@ public sealed class RectTransform : Component
         var aMin = pMin + anchorMin * pSize;
         var aMax = pMin + anchorMax * pSize;
         var size = aMax - aMin + sizeDelta;
-        var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition + pressOffset;
         _rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var s = transform.localScale;
         float rotZ = transform.localEulerAngles.Z * Mathf.Deg2Rad;
@@ -129,3 +131,6 @@ public sealed class RectTransform : Component
         _layoutFrame = frame;
     }
 }
+
+/// <summary>Clips its children (drawing and pointer) to its own rectangle.</summary>
+public sealed class RectMask2D : Component { }

@@ -14,6 +14,9 @@ public struct UIDrawItem
     public float alpha;
     public bool blocksRaycasts;
     public bool interactable;
+    /// <summary>When set, the element is drawn and hit only inside <see cref="clip"/> (canvas units).</summary>
+    public bool clipped;
+    public Rect clip;
 }
 
 /// <summary>
@@ -58,12 +61,12 @@ public sealed class UILayout
             var group = canvas.gameObject.GetComponent<CanvasGroup>();
             if (group != null && group.enabled) { alpha = group.alpha; blocks = group.blocksRaycasts; inter = group.interactable; }
             var g = canvas.gameObject.GetComponent<Graphic>();
-            if (g != null && g.enabled) Add(g, canvas, rt, alpha, blocks, inter);
-            Walk(canvas.transform, rt, canvas, alpha, blocks, inter);
+            if (g != null && g.enabled) Add(g, canvas, rt, alpha, blocks, inter, false, default);
+            Walk(canvas.transform, rt, canvas, alpha, blocks, inter, false, default);
         }
     }
 
-    void Walk(Transform parent, RectTransform parentRt, Canvas canvas, float alpha, bool blocks, bool inter)
+    void Walk(Transform parent, RectTransform parentRt, Canvas canvas, float alpha, bool blocks, bool inter, bool clipped, Rect clip)
     {
         var children = parent.ChildrenList;
         for (int i = 0; i < children.Count; i++)
@@ -78,31 +81,50 @@ public sealed class UILayout
             var group = go.GetComponent<CanvasGroup>();
             if (group != null && group.enabled) { a *= group.alpha; b &= group.blocksRaycasts; n &= group.interactable; }
             var g = go.GetComponent<Graphic>();
-            if (g != null && g.enabled) Add(g, canvas, rt, a, b, n);
-            Walk(go.transform, rt, canvas, a, b, n);
+            if (g != null && g.enabled) Add(g, canvas, rt, a, b, n, clipped, clip);
+            bool c = clipped; Rect cr = clip;
+            var mask = go.GetComponent<RectMask2D>();
+            if (mask != null && mask.enabled)
+            {
+                var mine = rt.canvasRect;
+                cr = c ? Intersect(cr, mine) : mine;
+                c = true;
+            }
+            Walk(go.transform, rt, canvas, a, b, n, c, cr);
         }
     }
 
-    void Add(Graphic g, Canvas canvas, RectTransform rt, float alpha, bool blocks, bool inter)
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    void Add(Graphic g, Canvas canvas, RectTransform rt, float alpha, bool blocks, bool inter, bool clipped, Rect clip)
     {
         Items.Add(new UIDrawItem
         {
             graphic = g, canvas = canvas, toCanvas = rt._toCanvas, rect = rt._rect,
-            alpha = alpha, blocksRaycasts = blocks, interactable = inter,
+            alpha = alpha, blocksRaycasts = blocks, interactable = inter, clipped = clipped, clip = clip,
         });
     }
 
     /// <summary>The top-most element under a screen pixel (origin bottom-left) that takes the pointer, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPixel)
+    public Graphic? Raycast(Vector2 screenPixel) => Raycast(screenPixel, out _);
+
+    public Graphic? Raycast(Vector2 screenPixel, out Canvas? canvas)
     {
+        canvas = null;
         for (int i = Items.Count - 1; i >= 0; i--)
         {
             var it = Items[i];
             if (!it.graphic.raycastTarget || !it.blocksRaycasts || it.alpha <= 0f) continue;
             var canvasPoint = screenPixel / it.canvas.scaleFactor;
+            if (it.clipped && !it.clip.Contains(canvasPoint)) continue;
             if (!Matrix3x2.Invert(it.toCanvas, out var inv)) continue;
             var local = Vector2.Transform(canvasPoint, inv);
-            if (it.rect.Contains(local)) return it.graphic;
+            if (it.rect.Contains(local)) { canvas = it.canvas; return it.graphic; }
         }
         return null;
     }

@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new(128);
     readonly List<Light> _lights = new(2);
     readonly float[] _sortKeys = new float[4096];
-    public readonly UILayout Layout = new();
+    UILayout Layout = null!;
     Shader _lit;
     Raylib_cs.Material _material;
     RTexture _white;
@@ -95,6 +95,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++)
             if (_cameras[i].enabled) DrawCamera(_cameras[i], sw, sh);
 
+        Layout = app.UI;
         Layout.Run(app);
         DrawInterface(sh);
     }
@@ -344,9 +345,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _screenH = sh;
         Rlgl.DisableBackfaceCulling();
         var items = Layout.Items;
+        bool scissor = false; Rect current = default;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            if (it.clipped != scissor || (it.clipped && !it.clip.Equals(current)))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (scissor) RL.EndScissorMode();
+                scissor = it.clipped; current = it.clip;
+                if (scissor)
+                {
+                    float k = it.canvas.scaleFactor;
+                    int x = (int)MathF.Floor(current.x * k), w = (int)MathF.Ceiling(current.width * k);
+                    int yTop = (int)MathF.Floor(sh - (current.y + current.height) * k), h = (int)MathF.Ceiling(current.height * k);
+                    RL.BeginScissorMode(x, yTop, Math.Max(0, w), Math.Max(0, h));
+                }
+            }
             switch (it.graphic)
             {
                 case UI.Image img: DrawImage(it, img); break;
@@ -355,6 +370,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        if (scissor) RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 
