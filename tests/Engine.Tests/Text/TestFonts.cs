@@ -60,6 +60,13 @@ internal static class TestFonts
         return (ushort)glyph;
     }
 
+    public static ushort NominalGlyph(Font font, string faceName, int codepoint)
+    {
+        var face = font.Faces.First(f => f.Name == faceName);
+        Assert.True(face.File.HbFont.TryGetNominalGlyph((uint)codepoint, out uint glyph));
+        return (ushort)glyph;
+    }
+
     /// <summary>How the language table hands out right-to-left texts: its UTF-16 units in reverse order.</summary>
     public static string ReverseByChar(string s)
     {
