@@ -17,6 +17,14 @@ public readonly struct Rgba32 : IEquatable<Rgba32>
     public static Rgba32 Black => new(0, 0, 0);
     public static Rgba32 Transparent => new(0, 0, 0, 0);
 
+    /// <summary>From the engine's float colour (channels clamped to 0..1, rounded).</summary>
+    public static Rgba32 FromColor(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    /// <summary>To the engine's float colour.</summary>
+    public Color ToColor() => new(R / 255f, G / 255f, B / 255f, A / 255f);
+
+    private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
     /// <summary>The same colour with another alpha.</summary>
     public Rgba32 WithAlpha(byte a) => new(R, G, B, a);
 

@@ -43,6 +43,7 @@ internal sealed class TextLayout
     {
         public int Paragraph;
         public int Start, VisibleEnd;
+        public float Baseline;
     }
 
     private readonly HbBuffer _buffer = new();
@@ -59,7 +60,6 @@ internal sealed class TextLayout
     private readonly List<Paragraph> _paragraphs = new();
     private readonly List<Run> _runs = new();
     private readonly List<Line> _lines = new();
-    private bool[] _usedFaces = new bool[8];
 
     // Glyphs of the paragraph shaping, in ems.
     private readonly GlyphStore _shaped = new();
@@ -92,6 +92,9 @@ internal sealed class TextLayout
 
     /// <summary>Text range [start, end) of a laid-out line, trailing spaces excluded.</summary>
     internal (int Start, int End) LineRange(int line) => (_lines[line].Start, _lines[line].VisibleEnd);
+
+    /// <summary>Baseline of a laid-out line, in pixels from the box top.</summary>
+    internal float LineBaseline(int line) => _lines[line].Baseline;
 
     /// <summary>Lays out <paramref name="text"/>; false (and an empty result) when there is nothing to draw with.</summary>
     public bool Layout(string text, in TextStyle style, float boxWidth, float boxHeight)
@@ -131,14 +134,11 @@ internal sealed class TextLayout
         _font = font;
         int n = text.Length;
         EnsureCapacity(n);
-        if (_usedFaces.Length < font.FaceCount) _usedFaces = new bool[font.FaceCount];
-        Array.Clear(_usedFaces);
         _paragraphs.Clear();
         _runs.Clear();
         _shaped.Clear();
 
         int primary = font.PrimaryIndex;
-        _usedFaces[primary] = true;
 
         int start = 0;
         for (int i = 0; i <= n; i++)
@@ -151,18 +151,46 @@ internal sealed class TextLayout
             start = i + 1;
         }
 
-        float asc = 0f, desc = 0f, height = 0f;
-        for (int f = 0; f < font.FaceCount; f++)
+        // Line metrics: the primary face's own ascent, descent and gap. Fallback faces often declare far taller
+        // lines than their glyphs need (Noto Sans Arabic: 2.1 em, for stacked Quranic marks), so a fallback only
+        // raises the line as far as the ink of the glyphs it actually draws in this text reaches.
+        var primaryFace = font.GetFace(primary);
+        float asc = primaryFace.AscentEm, desc = primaryFace.DescentEm;
+        for (int r = 0; r < _runs.Count; r++)
         {
-            if (!_usedFaces[f]) continue;
-            var face = font.GetFace(f);
-            asc = Math.Max(asc, face.AscentEm);
-            desc = Math.Max(desc, face.DescentEm);
-            height = Math.Max(height, face.AscentEm + face.DescentEm + face.LineGapEm);
+            var run = _runs[r];
+            if (run.Face == primary || run.GlyphCount == 0) continue;
+            InkExtent(font.GetFace(run.Face), run.GlyphStart, run.GlyphCount, ref asc, ref desc);
         }
         _ascentEm = asc;
         _descentEm = desc;
-        _lineHeightEm = Math.Max(height, asc + desc);
+        _lineHeightEm = asc + desc + primaryFace.LineGapEm;
+    }
+
+    private const float InkProbeSize = 64f;
+    private float[] _inkWidths = new float[64];
+    private SKRect[] _inkBounds = new SKRect[64];
+
+    /// <summary>Grows ascent and descent (ems) to the ink of the given shaped glyphs, marks' offsets included.</summary>
+    private void InkExtent(FontFace face, int start, int count, ref float ascent, ref float descent)
+    {
+        if (!face.IsAvailable) return;
+        if (_inkWidths.Length < count)
+        {
+            _inkWidths = new float[count];
+            _inkBounds = new SKRect[count];
+        }
+        using var probe = TextRasterizer.MakeFont(face, InkProbeSize);
+        probe.GetGlyphWidths(_shaped.Glyph.AsSpan(start, count), _inkWidths.AsSpan(0, count), _inkBounds.AsSpan(0, count), null);
+        const float inv = 1f / InkProbeSize;
+        for (int g = 0; g < count; g++)
+        {
+            var b = _inkBounds[g];
+            if (b.Height <= 0f) continue;
+            float lift = _shaped.OffsetY[start + g];
+            ascent = Math.Max(ascent, lift - b.Top * inv);
+            descent = Math.Max(descent, b.Bottom * inv - lift);
+        }
     }
 
     private static bool IsParagraphBreak(char c) => c == '\n' || c == '\r' || c == '\u2028' || c == '\u2029';
@@ -189,7 +217,6 @@ internal sealed class TextLayout
             int cp = UnicodeInfo.CodepointAt(all, i, out _);
             var script = UnicodeInfo.GetScript(cp);
             int face = ChooseFace(font, all, i, len, cp, script, prevFace, prevScript, primary);
-            _usedFaces[face] = true;
             byte level = _levels[i];
             _flags[i] = FlagClusterStart;
             for (int k = i; k < i + len; k++)
@@ -464,6 +491,8 @@ internal sealed class TextLayout
             var line = _lines[li];
             int row = spacing >= 0f ? li : _lines.Count - 1 - li;
             float baseline = MathF.Round(top + _ascentEm * size + row * pitch);
+            line.Baseline = baseline;
+            _lines[li] = line;
             var para = _paragraphs[line.Paragraph];
 
             // Runs of this line in logical order, cut to the line.

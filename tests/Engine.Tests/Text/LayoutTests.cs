@@ -56,13 +56,36 @@ public class LayoutTests
         var b = TestFonts.Layout("one\ntwo\nthree", down, BoxW, BoxH);
 
         // First line at the bottom, last at the top...
-        Assert.True(a.Y[0] > a.Y[^1]);
-        Assert.True(b.Y[0] < b.Y[^1]);
+        Assert.True(a.Baselines[0] > a.Baselines[1] && a.Baselines[1] > a.Baselines[2]);
+        Assert.True(b.Baselines[0] < b.Baselines[1] && b.Baselines[1] < b.Baselines[2]);
         // ...in the same block: same height, same top, the baselines are the same set.
         Assert.Equal(b.Height, a.Height, 0.01);
         Assert.Equal(b.Top, a.Top, 0.01);
-        Assert.Equal(b.Y.Max(), a.Y.Max(), 0.01);
-        Assert.Equal(b.Y.Min(), a.Y.Min(), 0.01);
+        Assert.Equal(b.Baselines.Reverse(), a.Baselines);
+    }
+
+    [Theory]
+    [InlineData("مَرْحَبًا بِكُمْ في الملعب", "إلى اللقاء يا بطل")]
+    [InlineData("ผู้รักษาประตูที่นี่", "ปั้นน้ำเป็นตัว")]
+    [InlineData("गोलकीपर ने बचाया", "क्षत्रिय हिन्दी")]
+    [InlineData("Вратарь Ёжиков", "Йошкар-Ола")]
+    public void Fallback_lines_are_spaced_by_their_ink_not_their_declared_height(string first, string second)
+    {
+        const float size = 40f;
+        var style = new TextStyle(TestFonts.Library.EnglishBold, size);
+        var both = TestFonts.Layout(first + "\n" + second, style, 1000f, 1000f);
+        float pitch = both.Baselines[1] - both.Baselines[0];
+        // Noto Sans Arabic alone declares 2.1 em per line; the lines must be far closer than that...
+        Assert.InRange(pitch, 1.05f * size, 1.7f * size);
+
+        // ...yet the ink of the first line stays clear of the second line's ink.
+        var a = TextRasterizer.Render(first, style, 1000f, 1000f);
+        var b = TextRasterizer.Render(second, style, 1000f, 1000f);
+        float firstBaseline = TestFonts.Layout(first, style, 1000f, 1000f).Baselines[0];
+        float secondBaseline = TestFonts.Layout(second, style, 1000f, 1000f).Baselines[0];
+        float firstInkBottom = a.OffsetY + a.Height - firstBaseline;   // below its baseline
+        float secondInkTop = secondBaseline - b.OffsetY;                // above its baseline
+        Assert.True(firstInkBottom + secondInkTop <= pitch + 2.5f, $"{firstInkBottom} + {secondInkTop} > {pitch}");
     }
 
     [Fact]

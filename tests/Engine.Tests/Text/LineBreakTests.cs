@@ -42,7 +42,7 @@ public class LineBreakTests
         var one = TestFonts.Layout("Ag", style);
         var two = TestFonts.Layout("Ag\nAg", style);
         Assert.True(two.Height > one.Height * 1.5f);
-        float pitch = two.Y[^1] - two.Y[0];
+        float pitch = two.Baselines[1] - two.Baselines[0];
         Assert.InRange(pitch, 40f, 80f);
     }
 

@@ -100,3 +100,21 @@ public class RenderTests
         Assert.True(Ink(bold) > Ink(regular) * 1.15, $"{Ink(bold)} vs {Ink(regular)}");
     }
 }
+
+public class Rgba32Tests
+{
+    [Theory]
+    [InlineData(0f, 0.5f, 1f, 1f, 0, 128, 255, 255)]
+    [InlineData(-1f, 2f, float.NaN, 0.2f, 0, 255, 0, 51)]
+    public void Converts_from_the_engine_colour_with_clamping(float r, float g, float b, float a, byte er, byte eg, byte eb, byte ea)
+    {
+        Assert.Equal(new Rgba32(er, eg, eb, ea), Rgba32.FromColor(new Color(r, g, b, a)));
+    }
+
+    [Fact]
+    public void Round_trips_through_the_engine_colour()
+    {
+        var c = new Rgba32(12, 200, 99, 7);
+        Assert.Equal(c, Rgba32.FromColor(c.ToColor()));
+    }
+}

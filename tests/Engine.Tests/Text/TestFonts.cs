@@ -28,7 +28,7 @@ internal static class TestFonts
 
     /// <summary>A laid-out text copied out of the per-thread layout.</summary>
     public sealed record Laid(ushort[] Glyphs, float[] X, float[] Y, string[] FaceOfGlyph, (int Start, int End)[] Lines,
-        float Width, float Height, float Left, float Top, float SizePx, string[] RunFaces);
+        float Width, float Height, float Left, float Top, float SizePx, string[] RunFaces, float[] Baselines);
 
     public static Laid Layout(string text, in TextStyle style, float boxWidth = 0f, float boxHeight = 0f)
     {
@@ -48,8 +48,13 @@ internal static class TestFonts
             for (int g = run.Start; g < run.Start + run.Count; g++) faceOf[g] = run.Face.Name;
         }
         var lines = new (int, int)[layout.LineCount];
-        for (int i = 0; i < lines.Length; i++) lines[i] = layout.LineRange(i);
-        return new Laid(glyphs, x, y, faceOf, lines, layout.Width, layout.Height, layout.Left, layout.Top, layout.SizePx, runFaces);
+        var baselines = new float[layout.LineCount];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = layout.LineRange(i);
+            baselines[i] = layout.LineBaseline(i);
+        }
+        return new Laid(glyphs, x, y, faceOf, lines, layout.Width, layout.Height, layout.Left, layout.Top, layout.SizePx, runFaces, baselines);
     }
 
     /// <summary>The glyph a face maps a code point to without shaping.</summary>
