@@ -65,8 +65,13 @@ public static class TextBench
     {
         const string firstLine = "PENALTY SHOOT-OUT  Tap to start";
 
-        // Cold: first use in the process (native libraries, JIT, file opening, first shaping and drawing).
+        // Cold: first use in the process. Loading Skia's and HarfBuzz's native libraries is timed on its own; the
+        // rest is the JIT, opening the Latin file and the first shaping and drawing.
         var sw = Stopwatch.StartNew();
+        using (new SKBitmap(1, 1)) { }
+        using (new HarfBuzzSharp.Buffer()) { }
+        Console.WriteLine($"cold: native Skia + HarfBuzz libraries {sw.Elapsed.TotalMilliseconds:F2} ms");
+        sw.Restart();
         var library = new FontLibrary(root);
         double create = sw.Elapsed.TotalMilliseconds;
         var first = TextRasterizer.Render(firstLine, GameStyle(library.EnglishBold), 1000f, 80f);
@@ -120,12 +125,26 @@ public static class TextBench
             Console.WriteLine($"  {name,-10} 40 px line with outline and shadow: render {render,7:F0} us, layout only {measure,6:F0} us");
         }
 
+        // Warm-up on another thread, then the first line on this one.
+        {
+            using var lib = new FontLibrary(root);
+            sw.Restart();
+            var warm = Task.Run(() => TextRasterizer.WarmUp(lib.EnglishBold, lib.EnglishRegular));
+            warm.Wait();
+            double warmMs = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            TextRasterizer.Render("Tap to start", GameStyle(lib.EnglishBold), 1000f, 80f);
+            Console.WriteLine($"WarmUp(EnglishBold, EnglishRegular) on a worker: {warmMs:F2} ms; then a first line here: {sw.Elapsed.TotalMilliseconds:F2} ms");
+        }
+
         // Cache hits.
         var cache = new TextCache();
         var hitStyle = GameStyle(library.EnglishBold);
         string[] texts = ["GOAL!", "SAVED", "Sudden death", "ركلات الترجيح", "승부차기"];
         foreach (var t in texts) cache.Get(t, hitStyle, 600f, 80f);
         for (int i = 0; i < 1000; i++) foreach (var t in texts) cache.Get(t, hitStyle, 600f, 80f);
+        Thread.Sleep(300); // let tiered compilation finish the hit path
+        for (int i = 0; i < 100_000; i++) cache.Get(texts[i % texts.Length], hitStyle, 600f, 80f);
         const int hits = 1_000_000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();

@@ -37,13 +37,16 @@ public sealed class FontFace : IDisposable
     }
 
     /// <summary>A face over a font file; the file is opened when the face is first used.</summary>
-    public static FontFace FromFile(string path) =>
-        new(new FontFile(System.IO.Path.GetFileName(path), path, null), true, false, []);
+    public static FontFace FromFile(string path)
+    {
+        path ??= "";
+        return new(new FontFile(System.IO.Path.GetFileName(path), path, null), true, false, []);
+    }
 
-    /// <summary>A face over font bytes held in memory (the bytes are copied).</summary>
+    /// <summary>A face over font bytes held in memory (the bytes are copied, the face is opened at once).</summary>
     public static FontFace FromBytes(byte[] data, string name)
     {
-        var face = new FontFace(new FontFile(name, null, data), true, false, []);
+        var face = new FontFace(new FontFile(name ?? "", null, data ?? []), true, false, []);
         face._file.EnsureLoaded();
         return face;
     }
@@ -114,7 +117,7 @@ internal sealed class FontFile : IDisposable
     {
         Name = name;
         Path = path;
-        _bytes = bytes == null ? null : (byte[])bytes.Clone();
+        _bytes = bytes;
     }
 
     public string Name { get; }

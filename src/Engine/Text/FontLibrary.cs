@@ -87,7 +87,10 @@ public sealed class FontLibrary : IDisposable
         JapaneseBold = new Font("JapaneseBold", cjkB, latinB, sansB, arabicB, devaB, bengB, thaiB, korB);
         JapaneseRegular = new Font("JapaneseRegular", cjkR, latinR, sansR, arabicR, devaR, bengR, thaiR, korR);
         Thai = new Font("Thai", thaiB, latinB, sansB, arabicB, devaB, bengB, cjkB, korB);
+        _all = [EnglishBold, EnglishRegular, KoreanBold, KoreanRegular, JapaneseBold, JapaneseRegular, Thai];
     }
+
+    private readonly Font[] _all;
 
     /// <summary>Where the font files are read from.</summary>
     public string FontDirectory { get; }
@@ -103,7 +106,7 @@ public sealed class FontLibrary : IDisposable
     public Font Thai { get; }
 
     /// <summary>Every standard font.</summary>
-    public IReadOnlyList<Font> All => [EnglishBold, EnglishRegular, KoreanBold, KoreanRegular, JapaneseBold, JapaneseRegular, Thai];
+    public IReadOnlyList<Font> All => _all;
 
     /// <summary>Opens every file of the given fonts now (for a loading screen or a background thread) instead of on first use.</summary>
     public static void Preload(params Font[] fonts)

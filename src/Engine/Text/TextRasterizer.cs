@@ -10,9 +10,7 @@ namespace TwelveYards.Engine.Text;
 public static class TextRasterizer
 {
     /// <summary>Largest bitmap side; a text that would be larger is clipped (and logged).</summary>
-    public const int MaxBitmapSide = 8192;
-
-    private static readonly TextBitmap s_nothing = new(0, 0, [], 0, 0, default);
+    public const int MaxBitmapSide = 4096;
 
     /// <summary>
     /// Lays the text out in a box of the given size (alignment, wrapping and best fit are relative to it) and
@@ -89,6 +87,20 @@ public static class TextRasterizer
         finally
         {
             foreach (var f in fonts) f?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Loads Skia's and HarfBuzz's native libraries, compiles the text path and opens the primary face of each font,
+    /// by drawing a short text. The first text of the run costs about 0.1 s without it; call it from a background
+    /// thread while the boot and logo screens show (safe: the scratch buffers are per thread, the faces thread-safe).
+    /// </summary>
+    public static void WarmUp(params Font[] fonts)
+    {
+        foreach (var font in fonts ?? [])
+        {
+            if (font == null) continue;
+            Render("Ag 1", new TextStyle(font, 24f) { OutlineWidthPx = 1f, ShadowOffset = new System.Numerics.Vector2(1f, 1f) }, 100f, 40f);
         }
     }
 

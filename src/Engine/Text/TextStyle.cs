@@ -38,7 +38,9 @@ public readonly struct TextStyle : IEquatable<TextStyle>
     /// Distance between baselines as a multiple of the font's line height (1 = normal). A negative value stacks the
     /// lines upwards: the first line is the bottom one and each following line sits |LineSpacing| line heights above
     /// the previous one. The block as a whole is still aligned inside the box, so it draws in the same place as with
-    /// the positive value, only with its line order flipped.
+    /// the positive value, only with its line order flipped. This is what puts the lines of a text whose characters
+    /// were reversed for a left-to-right-only widget back in reading order; a right-to-left text handed over in
+    /// reading order (after <see cref="BidiText.UndoReversal(string)"/>) wants the positive value.
     /// </summary>
     public float LineSpacing { get; init; } = 1f;
 

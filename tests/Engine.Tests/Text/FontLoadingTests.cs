@@ -117,4 +117,15 @@ public class FontLoadingTests
             TextLog.Warning = previous;
         }
     }
+
+    [Fact]
+    public void A_text_too_large_for_a_texture_is_clipped_and_logged()
+    {
+        string tall = string.Join("\n", Enumerable.Repeat("x", 400));
+        TextBitmap? bitmap = null;
+        var log = CaptureLog(() => bitmap = TextRasterizer.Render(tall, new TextStyle(TestFonts.Library.EnglishBold, 40f), 100f, 100f));
+        Assert.Equal(TextRasterizer.MaxBitmapSide, bitmap!.Height);
+        Assert.Equal(bitmap.Width * bitmap.Height * 4, bitmap.Pixels.Length);
+        Assert.Contains(log, l => l.Contains("clipped"));
+    }
 }

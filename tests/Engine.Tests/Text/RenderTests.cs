@@ -118,3 +118,17 @@ public class Rgba32Tests
         Assert.Equal(c, Rgba32.FromColor(c.ToColor()));
     }
 }
+
+public class WarmUpTests
+{
+    [Fact]
+    public void WarmUp_opens_only_the_primary_faces_and_tolerates_bad_input()
+    {
+        using var library = new FontLibrary(TestFonts.ContentRoot);
+        TextRasterizer.WarmUp(library.EnglishBold, null!);
+        TextRasterizer.WarmUp(null!);
+        Assert.True(library.EnglishBold.Faces[0].IsLoaded);
+        Assert.False(library.EnglishBold.Faces[6].IsLoaded, "the CJK face waits until CJK text is shown");
+        Assert.False(library.JapaneseBold.Faces[0].IsLoaded);
+    }
+}
