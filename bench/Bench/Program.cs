@@ -6,6 +6,7 @@ using TwelveYards.Game;
 // Hand-run measurements of the game in the headless host:
 //   dotnet run -c Release --project bench/Bench [idle]
 // idle: managed bytes allocated per frame of the idle game scene over 1,000 frames.
+// text: font loading, line rendering and text cache timings; "text sample out.png [english]" writes the script sample.
 
 string mode = args.Length > 0 ? args[0] : "idle";
 Log.ConsoleEnabled = false;
@@ -13,6 +14,8 @@ var inv = CultureInfo.InvariantCulture;
 
 switch (mode)
 {
+    case "text":
+        return TwelveYards.Bench.TextBench.Run(args[1..]);
     case "idle":
     {
         var sw = Stopwatch.StartNew();
@@ -40,6 +43,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle)");
+        Console.WriteLine("unknown mode " + mode + " (idle, text)");
         return 2;
 }
