@@ -65,6 +65,8 @@ public static class Program
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
             ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
         };
+        // the text engine's native libraries load while the window opens
+        var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));
         using var host = new RaylibHost(options);
         host.Open();
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
@@ -77,6 +79,7 @@ public static class Program
             first = false;
             Log.Info("first frame drawn " + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
         };
+        warm.Wait();
         host.Run(app);
         app.Prefs.Save();
         Log.Info("window closed after " + host.FramesDrawn + " frames");

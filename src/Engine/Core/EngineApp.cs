@@ -65,6 +65,7 @@ public sealed class EngineApp
         Scenes = new SceneRegistry(this);
         Events = new UI.EventSystem(this);
         Application.Reset();
+        Text.TextLog.Warning = Log.Warning;
         _current = this;
         host?.ReadScreen(Screen);
     }

@@ -30,16 +30,48 @@ public class ScreenMng : Managers<ScreenMng>
     public int _NotchTopSize;
     public float _Rate;
 
+    int _screenVersion = -1;
+
     public void Init()
     {
         _NotchTopSize = 0;
+        ComputeReference();
+        SafeAreaUpdate();
+    }
+
+    /// <summary>
+    /// Portrait screens get the 1080-wide reference canvas. A landscape window (a desktop monitor, or a
+    /// portrait window made fullscreen) keeps the authored 1920 units of height instead, so the layouts
+    /// authored for a tall canvas still fit and text keeps its size relative to the screen.
+    /// </summary>
+    void ComputeReference()
+    {
         float w = Screen.width, h = Screen.height;
-        ScreenData._WidthResolution = 1080f;
-        _Rate = 1080f / w;
-        ScreenData._HeightResolution = 1080f / w * h;
+        if (w <= h)
+        {
+            ScreenData._WidthResolution = 1080f;
+            _Rate = 1080f / w;
+            ScreenData._HeightResolution = 1080f / w * h;
+        }
+        else
+        {
+            ScreenData._HeightResolution = ScreenData._DefaultHeightResolution;
+            _Rate = ScreenData._DefaultHeightResolution / h;
+            ScreenData._WidthResolution = _Rate * w;
+        }
+        _screenVersion = EngineApp.Current.Screen.version;
         LogExtension.Log(ScreenData._WidthResolution, "width");
         LogExtension.Log(ScreenData._HeightResolution, "height");
+    }
+
+    /// <summary>The desktop window can be resized or made fullscreen: lay everything out again when it is.</summary>
+    protected internal override void Update()
+    {
+        if (_screenVersion < 0 || EngineApp.Current.Screen.version == _screenVersion) return;
+        ComputeReference();
         SafeAreaUpdate();
+        var scene = SceneMng.Instance?._NowScenes;
+        if (scene != null) SceneChanged(scene._CamerasInScene);
     }
 
     public void SafeAreaUpdate()

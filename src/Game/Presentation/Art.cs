@@ -46,9 +46,9 @@ public static class Art
     {
         float cx = w * 0.5f, cy = h * 0.40f, r = w * 0.22f;
         using var glow = new SKPaint { IsAntialias = true };
-        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r * 2.2f,
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r * 1.7f,
             new[] { C(0x4FA3FF, 110), C(0x4FA3FF, 0) }, null, SKShaderTileMode.Clamp);
-        c.DrawCircle(cx, cy, r * 2.2f, glow);
+        c.DrawCircle(cx, cy, r * 1.7f, glow);
 
         // orbit behind the orb
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w * 0.022f, StrokeCap = SKStrokeCap.Round };
@@ -108,59 +108,67 @@ public static class Art
         }
     }
 
-    /// <summary>An evening stadium seen from the pitch: sky, stands, floodlights, a lit pitch.</summary>
-    public static Texture2D TitleBackground() => Cached("title-bg", 1080, 1920, (c, w, h) =>
+    /// <summary>An evening stadium seen from the pitch: sky, stands, floodlights, a lit pitch (portrait or landscape).</summary>
+    public static Texture2D TitleBackground(bool landscape = false) => landscape
+        ? Cached("title-bg-wide", 1920, 1080, PaintTitleBackground)
+        : Cached("title-bg", 1080, 1920, PaintTitleBackground);
+
+    static void PaintTitleBackground(SKCanvas c, int w, int h)
     {
+        bool wide = w > h;
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h * 0.62f),
+        float skyEnd = h * (wide ? 0.55f : 0.62f);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, skyEnd),
             new[] { C(0x08112E), C(0x1A2F6B), C(0x6B4C8C), C(0xF0935A) }, new[] { 0f, 0.45f, 0.78f, 1f }, SKShaderTileMode.Clamp);
-        c.DrawRect(0, 0, w, h * 0.62f, p);
+        c.DrawRect(0, 0, w, skyEnd, p);
         p.Shader = null;
         // stars
         var rng = new Random(7);
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < (wide ? 160 : 90); i++)
         {
             p.Color = new SKColor(255, 255, 255, (byte)rng.Next(40, 160));
             c.DrawCircle(rng.Next(w), rng.Next((int)(h * 0.35f)), (float)(rng.NextDouble() * 2.2 + 0.6), p);
         }
         // stands: three tiers of dark silhouettes with specks of crowd colour
-        float standTop = h * 0.50f;
+        float standTop = h * (wide ? 0.42f : 0.50f);
         for (int tier = 0; tier < 3; tier++)
         {
-            float y0 = standTop + tier * h * 0.038f;
+            float y0 = standTop + tier * h * (wide ? 0.065f : 0.038f);
             p.Color = C(tier == 0 ? 0x1B1F3A : tier == 1 ? 0x232849 : 0x2B3157);
-            c.DrawRect(0, y0, w, h * 0.045f, p);
-            for (int k = 0; k < 260; k++)
+            c.DrawRect(0, y0, w, h * (wide ? 0.07f : 0.045f), p);
+            for (int k = 0; k < (wide ? 420 : 260); k++)
             {
                 int hue = rng.Next(3);
                 var col = hue == 0 ? C(0xE5484D) : hue == 1 ? C(0xF5F5F5) : C(0x3E7BFF);
                 p.Color = col.WithAlpha((byte)rng.Next(90, 200));
-                c.DrawCircle(rng.Next(w), y0 + (float)rng.NextDouble() * h * 0.04f, 2.4f, p);
+                c.DrawCircle(rng.Next(w), y0 + (float)rng.NextDouble() * h * (wide ? 0.065f : 0.04f), 2.4f, p);
             }
         }
         // floodlight towers with glowing heads
-        foreach (float fx in new[] { 0.12f, 0.88f })
+        foreach (float fx in wide ? new[] { 0.08f, 0.30f, 0.70f, 0.92f } : new[] { 0.12f, 0.88f })
         {
-            float x = w * fx, y = h * 0.20f;
+            float x = w * fx, y = h * (wide ? 0.12f : 0.20f);
             p.Color = C(0x141A33);
             c.DrawRect(x - 6, y, 12, standTop - y, p);
             using var glow = new SKPaint { IsAntialias = true };
-            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), w * 0.28f,
+            float gr = Math.Min(w, h) * (wide ? 0.22f : 0.28f);
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), gr,
                 new[] { new SKColor(255, 244, 214, 170), new SKColor(255, 244, 214, 0) }, null, SKShaderTileMode.Clamp);
-            c.DrawCircle(x, y, w * 0.28f, glow);
+            c.DrawCircle(x, y, gr, glow);
             p.Color = C(0xFFF6DE);
             c.DrawRoundRect(new SKRect(x - 60, y - 26, x + 60, y + 18), 8, 8, p);
             p.Color = C(0xFFFFFF);
             for (int i = 0; i < 4; i++) c.DrawCircle(x - 45 + i * 30, y - 4, 10, p);
         }
         // advertising boards
-        float boardY = standTop + h * 0.13f;
+        float boardY = standTop + h * (wide ? 0.21f : 0.13f);
         p.Color = C(0x0E1A3C);
         c.DrawRect(0, boardY, w, h * 0.02f, p);
-        for (int i = 0; i < 6; i++)
+        int boards = wide ? 10 : 6;
+        for (int i = 0; i < boards; i++)
         {
             p.Color = i % 2 == 0 ? C(0x2BC35B) : C(0xFFC53D);
-            c.DrawRect(i * w / 6f + 8, boardY + 6, w / 6f - 16, h * 0.02f - 12, p);
+            c.DrawRect(i * w / (float)boards + 8, boardY + 6, w / (float)boards - 16, h * 0.02f - 12, p);
         }
         // pitch in perspective: mowing stripes
         float pitchTop = boardY + h * 0.02f;
@@ -174,14 +182,15 @@ public static class Art
         // penalty box lines
         using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(255, 255, 255, 220) };
         float by = pitchTop + (h - pitchTop) * 0.08f;
-        c.DrawLine(w * 0.08f, by, w * 0.92f, by, line);
-        c.DrawLine(w * 0.08f, by, -w * 0.2f, h, line);
-        c.DrawLine(w * 0.92f, by, w * 1.2f, h, line);
+        float bx = wide ? 0.25f : 0.08f;
+        c.DrawLine(w * bx, by, w * (1 - bx), by, line);
+        c.DrawLine(w * bx, by, w * (bx - 0.28f), h, line);
+        c.DrawLine(w * (1 - bx), by, w * (1.28f - bx), h, line);
         // vignette
         p.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.5f, h * 0.5f), h * 0.75f,
             new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 140) }, new[] { 0.55f, 1f }, SKShaderTileMode.Clamp);
         c.DrawRect(0, 0, w, h, p);
-    });
+    }
 
     /// <summary>The game's wordmark: "TWELVE" over "YARDS", gold and white with a thick navy outline and a ball.</summary>
     public static Texture2D TitleLogo() => Cached("title-logo", 1024, 900, (c, w, h) =>

@@ -97,6 +97,9 @@ public static class StartupContent
         var bg = UIFactory.Image("Background", go.transform, new Sprite(Art.TitleBackground()), Color.White);
         bg.rectTransform.Stretch();
         bg.coverAspect = true;
+        var swap = bg.gameObject.AddComponent<OrientationSprite>();
+        swap.portrait = bg.sprite;
+        swap.landscape = new Sprite(Art.TitleBackground(landscape: true));
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
         top.sizeDelta = new Vector2(0, 900); top.anchoredPosition = new Vector2(0, -260);
@@ -104,7 +107,14 @@ public static class StartupContent
         title.preserveAspect = true;
         title.rectTransform.Stretch(60, 0, 60, 0);
         title.gameObject.AddComponent<LogoIntro>();
+        var bottom = UIFactory.Rect("Bottom", go.transform);
+        bottom.anchorMin = new Vector2(0, 0); bottom.anchorMax = new Vector2(1, 0); bottom.pivot = new Vector2(0.5f, 0);
+        bottom.sizeDelta = new Vector2(0, 120); bottom.anchoredPosition = new Vector2(0, 24);
+        var version = UIFactory.Text("Version", bottom.transform, "v" + Application.version + "  ·  © Orbel Games", 30f, Color.White.WithAlpha(0.8f));
+        version.rectTransform.Stretch(40, 0, 40, 0);
+        version.alignment = Engine.Text.TextAnchor.MiddleCenter;
         var ui = go.AddComponent<TitleUIController>();
+        ui.BottomUI = bottom;
         ui._Canvas = scaler;
         ui.TopUI = top;
     }
@@ -115,6 +125,20 @@ public static class StartupContent
         var canvas = GameObject.Find("TitleCanvas");
         go.GetComponent<TitleScene>()!._TitleUIController = canvas?.GetComponent<TitleUIController>();
         return go;
+    }
+}
+
+/// <summary>Shows the picture painted for the window's orientation.</summary>
+public sealed class OrientationSprite : Component
+{
+    public Sprite? portrait, landscape;
+    Image? _img;
+    protected internal override void Awake() => _img = GetComponent<Image>();
+    protected internal override void LateUpdate()
+    {
+        if (_img == null) return;
+        var want = Screen.width > Screen.height ? landscape : portrait;
+        if (want != null && _img.sprite != want) _img.sprite = want;
     }
 }
 

@@ -16,6 +16,7 @@ public static class UIFactory
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(ScreenData._WidthResolution, ScreenData._HeightResolution);
         scaler.matchWidthOrHeight = 0f;
+        go.AddComponent<CanvasFollowsScreen>();
         return (go, canvas, scaler);
     }
 
@@ -23,6 +24,20 @@ public static class UIFactory
     {
         var go = new GameObject(name, parent);
         return go.AddComponent<RectTransform>();
+    }
+
+    /// <summary>A text with the game's look: bold, white by default, a dark outline for legibility over the 3D view.</summary>
+    public static Text Text(string name, Transform parent, string content, float size, Color color, float outline = 3f)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        var t = go.AddComponent<Text>();
+        t.text = content;
+        t.fontSize = size;
+        t.color = color;
+        t.outlineWidth = outline;
+        t.raycastTarget = false;
+        return t;
     }
 
     public static Image Image(string name, Transform parent, Sprite? sprite, Color color)
@@ -34,5 +49,16 @@ public static class UIFactory
         img.color = color;
         if (sprite != null && sprite.border != Vector4.Zero) img.type = ImageType.Sliced;
         return img;
+    }
+}
+
+/// <summary>Keeps a canvas on the current reference size (the window may be resized at any time).</summary>
+public sealed class CanvasFollowsScreen : Component
+{
+    CanvasScaler? _scaler;
+    protected internal override void Awake() => _scaler = GetComponent<CanvasScaler>();
+    protected internal override void LateUpdate()
+    {
+        if (_scaler != null) _scaler.referenceResolution = new Vector2(ScreenData._WidthResolution, ScreenData._HeightResolution);
     }
 }

@@ -21,7 +21,6 @@ public class ScreenTests
     [InlineData(1080, 1920, 0, 0, 1920, 1.0, 0, 0)]
     [InlineData(1440, 3200, 120, 100, 2400, 0.75, 90, 75)]
     [InlineData(540, 960, 0, 0, 1920, 2.0, 0, 0)]
-    [InlineData(1920, 1080, 0, 0, 607.5, 0.5625, 0, 0)]
     public void Reference_canvas_and_insets(int w, int h, float top, float bottom, float refH, float rate, float expTop, float expBottom)
     {
         var harness = Boot(w, h, top, bottom);
@@ -31,6 +30,24 @@ public class ScreenTests
         Assert.Equal(expTop, ScreenData._SafeArea_Top, 3);
         Assert.Equal(expBottom, ScreenData._SafeArea_Bottom, 3);
         _ = harness;
+    }
+
+    [Fact]
+    public void A_landscape_window_keeps_the_authored_height_and_a_resize_lays_out_again()
+    {
+        var harness = Boot(1920, 1080, 40, 0);
+        Assert.Equal(1920f, ScreenData._HeightResolution, 3);
+        Assert.Equal(1920f * 1920f / 1080f, ScreenData._WidthResolution, 2);
+        Assert.Equal(1920f / 1080f, ScreenMng.Instance.GetRate(), 4);
+        Assert.Equal(40f * 1920f / 1080f, ScreenData._SafeArea_Top, 2);
+
+        int resized = PopupMng.Instance.ResizeCount;
+        harness.Host.Width = 540; harness.Host.Height = 960; harness.Host.InsetTop = 0;
+        harness.Step();
+        Assert.Equal(1080f, ScreenData._WidthResolution);
+        Assert.Equal(1920f, ScreenData._HeightResolution, 3);
+        Assert.Equal(0f, ScreenData._SafeArea_Top, 3);
+        Assert.Equal(resized + 1, PopupMng.Instance.ResizeCount);
     }
 
     [Fact]

@@ -64,6 +64,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var m in _meshes.Values) { var mm = m.mesh; RL.UnloadMesh(mm); }
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
+        foreach (var t in _textTextures.Values) RL.UnloadTexture(t);
+        _textTextures.Clear();
         _meshes.Clear(); _textures.Clear();
         RL.UnloadTexture(_white);
         RL.UnloadShader(_lit);
@@ -366,12 +368,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 case UI.Image img: DrawImage(it, img); break;
                 case RawImage raw: DrawRaw(it, raw); break;
+                case UI.Text txt: DrawText(it, txt); break;
                 default: ExtraGraphic?.Invoke(it); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         if (scissor) RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    readonly Text.TextCache _textCache = new();
+    readonly Dictionary<long, RTexture> _textTextures = new();
+    bool _textHooked;
+
+    void DrawText(in UIDrawItem it, UI.Text txt)
+    {
+        if (!_textHooked)
+        {
+            _textCache.Evicted += b => { if (_textTextures.Remove(b.Id, out var t)) RL.UnloadTexture(t); };
+            _textHooked = true;
+        }
+        string s = txt.displayText;
+        if (s.Length == 0) return;
+        float k = it.canvas.scaleFactor;
+        var r = it.rect;
+        var bmp = _textCache.Get(s, txt.StyleAt(k), r.width * k, r.height * k);
+        if (bmp.IsEmpty) return;
+        if (!_textTextures.TryGetValue(bmp.Id, out var tex))
+        {
+            fixed (byte* p = bmp.Pixels)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = RL.LoadTextureFromImage(img);
+            }
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            _textTextures[bmp.Id] = tex;
+        }
+        float x0 = r.xMin + bmp.OffsetX / k, yTop = r.yMax - bmp.OffsetY / k;
+        var local = new Rect(x0, yTop - bmp.Height / k, bmp.Width / k, bmp.Height / k);
+        byte a = (byte)(Mathf.Clamp01(txt.color.a * it.alpha) * 255f + 0.5f);
+        if (a == 0) return;
+        Quad(it, tex, local, new Rect(0, 0, 1, 1), new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     /// <summary>Canvas units (origin bottom-left) of an element's local point to screen pixels (origin top-left).</summary>
