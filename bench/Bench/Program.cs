@@ -32,14 +32,31 @@ switch (mode)
         host.Step(app, 300); // settle: fades done, caches warm
         host.Step(app, 1000); // and once more, so one-off lazy initialisations are behind us
         int frames = args.Length > 1 ? int.Parse(args[1]) : 1000;
+        var t = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var t = Stopwatch.StartNew();
+        t.Start();
         host.Step(app, frames);
         t.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Format(inv,
             "idle game scene: {0} frames, {1} bytes allocated ({2:0.##} per frame), {3:0.###} ms per frame (headless, no drawing); boot frame {4:0} ms",
             frames, bytes, bytes / (double)frames, t.Elapsed.TotalMilliseconds / frames, bootMs));
+        return 0;
+    }
+    case "idle-trace":
+    {
+        var host = new HeadlessHost { Width = 540, Height = 960 };
+        var app = new EngineApp(host, PrefsStore.InMemory());
+        GameBoot.Boot(app);
+        host.RunUntil(app, () => SceneMng.Instance?._NowScenes is GameScene, 2000);
+        host.Step(app, 300);
+        for (int i = 0; i < 3000; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(app);
+            long d = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (d != 0) Console.WriteLine("frame " + app.Time.frameCount + ": " + d + " bytes");
+        }
         return 0;
     }
     default:

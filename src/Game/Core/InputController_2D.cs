@@ -54,6 +54,41 @@ public class InputController_2D : Component
     protected internal override void Update()
     {
         GetMousePos_Static();
-        // Single-touch build: the zoom tracker stays idle.
+        // _IsMultiTouchGame is false in this build: the zoom tracker below never runs from here.
+    }
+
+    /// <summary>
+    /// One frame of the two-finger zoom of a multi-touch build: the touches in pixels, whether either of the
+    /// first two moved this frame. Moving the fingers apart lowers the zoom value, pinching raises it.
+    /// </summary>
+    public void ZoomStep(ReadOnlySpan<Vector2> touches, bool firstOrSecondMoved)
+    {
+        if (touches.Length > 1)
+        {
+            if (!_IsTwoFingerOn)
+            {
+                _IsTwoFingerOn = true;
+                Vector2 sum = Vector2.Zero;
+                for (int i = 0; i < touches.Length; i++) sum += touches[i];
+                var avg = sum / touches.Length;
+                _BetweenFingerPosition = new Vector2(avg.X * ScreenData._WidthResolution / Screen.width, avg.Y * ScreenData._HeightResolution / Screen.height);
+            }
+            if (!firstOrSecondMoved) return;
+            float d = Vector2.Distance(touches[0], touches[1]);
+            if (!_IsZooming)
+            {
+                _ZoomStartDistance = d;
+                _CameraZoomStartValue = _CameraZoomValue;
+                _IsZooming = true;
+            }
+            _NowZoomDistance = _ZoomStartDistance - d;
+            _CameraZoomValue = Math.Clamp(_CameraZoomStartValue + (_ZoomStartDistance - d) / 200f * _ZoomSpeed, _ZoomValueMin, _ZoomValueMax);
+            LogExtension.Log(_CameraZoomValue, "?");
+        }
+        else if (_IsZooming)
+        {
+            _IsTwoFingerOn = false;
+            _IsZooming = false;
+        }
     }
 }

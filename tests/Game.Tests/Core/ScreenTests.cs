@@ -108,4 +108,21 @@ public class ScreenTests
         harness.Step();
         Assert.Equal(new Vector3(-5.4f, -12f, 0f), marker.localPosition);
     }
+
+    [Fact]
+    public void Two_finger_zoom_of_a_multi_touch_build_pinch_raises_spread_lowers_within_bounds()
+    {
+        Boot(1080, 1920);
+        var input = new GameObject("input").AddComponent<InputController_2D>();
+        InputController_2D.ZoomValueInitialize(0.5f, 2f);
+        input.ZoomStep(new[] { new Vector2(400, 900), new Vector2(680, 900) }, true); // start at 280 px apart
+        Assert.True(InputController_2D.IsZomming());
+        Assert.Equal(new Vector3(540, 900, 0), InputController_2D.GetPositionBetweenFingers());
+        input.ZoomStep(new[] { new Vector2(470, 900), new Vector2(610, 900) }, true); // pinch to 140
+        Assert.Equal(1f + 140f / 200f * 0.6f, InputController_2D.GetCameraZoomValue(), 4);
+        input.ZoomStep(new[] { new Vector2(0, 900), new Vector2(1080, 900) }, true); // spread far: clamped
+        Assert.Equal(0.5f, InputController_2D.GetCameraZoomValue(), 4);
+        input.ZoomStep(new[] { new Vector2(0, 900) }, false);
+        Assert.False(InputController_2D.IsZomming());
+    }
 }

@@ -33,6 +33,9 @@ public sealed class RaylibHost : IHost, IDisposable
     bool _fullscreen;
     public double FirstFrameSeconds { get; private set; } = -1;
     public int FramesDrawn { get; private set; }
+    /// <summary>Managed bytes allocated per frame over the last complete window of 120 frames.</summary>
+    public double LastWindowBytesPerFrame { get; private set; }
+    long _windowAlloc;
     internal RaylibRenderer Renderer => _renderer!;
     public string? PendingScreenshot { get; set; }
 
@@ -69,8 +72,18 @@ public sealed class RaylibHost : IHost, IDisposable
         var clock = Stopwatch.StartNew();
         bool last = false;
         double prev = 0;
+        // steady-state figures: frame rate and managed allocations, measured after a warm-up
+        const int warmup = 120;
+        long allocStart = 0; double timeStart = 0; int framesAtStart = 0;
         while (!last)
         {
+            if (FramesDrawn == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); timeStart = clock.Elapsed.TotalSeconds; framesAtStart = FramesDrawn; }
+            if (FramesDrawn > 0 && FramesDrawn % 120 == 0)
+            {
+                long now2 = GC.GetAllocatedBytesForCurrentThread();
+                LastWindowBytesPerFrame = (now2 - _windowAlloc) / 120.0;
+                _windowAlloc = now2;
+            }
             if (RL.WindowShouldClose() || Application.QuitRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             if (_options.RunForSeconds > 0 && now >= _options.RunForSeconds) last = true;
@@ -81,6 +94,15 @@ public sealed class RaylibHost : IHost, IDisposable
             app.Frame(dt);
             _options.AfterFrame?.Invoke(app, this);
             if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+        }
+        int measured = FramesDrawn - framesAtStart;
+        if (framesAtStart > 0 && measured > 0)
+        {
+            double secs = clock.Elapsed.TotalSeconds - timeStart;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "frames: {0} drawn; after warm-up {1:0.0} fps, {2:0.#} managed bytes allocated per frame on average, {3:0.#} in the last 120 frames",
+                FramesDrawn, measured / Math.Max(1e-9, secs), bytes / (double)measured, LastWindowBytesPerFrame));
         }
     }
 
