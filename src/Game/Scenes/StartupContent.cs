@@ -35,7 +35,7 @@ public static class StartupContent
         managers.AddComponent<LocalizingMng>();
         managers.AddComponent<InventoryMng>();
         managers.AddComponent<LoginMng>();
-        managers.AddComponent<AudioMng>();
+        var audio = managers.AddComponent<AudioMng>();
         managers.AddComponent<VibrationMng>();
         managers.AddComponent<ScreenMng>();
         var sceneMng = managers.AddComponent<SceneMng>();
@@ -50,11 +50,33 @@ public static class StartupContent
         managers.AddComponent<AdvertisementMng>();
 
         sceneMng._FadeImageAnimator = BuildFadeOverlay(managers.transform);
+        BuildAudio(audio, managers.transform);
 
         var hub = new GameObject("Hub", managers.transform);
         hub.AddComponent<Hub>();
 
         Controller<InitScene>("InitScene", null);
+    }
+
+    /// <summary>The effect table and the music sources: both tracks (and the crowd bed under the game-scene
+    /// track) loop from their creation on, silent until the audio manager fades one in.</summary>
+    static void BuildAudio(AudioMng audio, Transform parent)
+    {
+        audio.soundStorage = AudioStorage.CreateDefault();
+        audio._LobbyBgm = MusicSource("LobbyBgm", "Audio/Music/Lobby", parent);
+        audio._GameBgm = MusicSource("GameBgm", "Audio/Music/Game", parent);
+        audio._GameAmbience = MusicSource("CrowdAmbience", "Audio/Sfx/CrowdAmbience", parent);
+    }
+
+    static AudioSource MusicSource(string name, string clip, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        var src = go.AddComponent<AudioSource>();
+        src.clip = Resources.LoadAudio(clip);
+        src.loop = true;
+        src.playOnAwake = true;
+        src.volume = 0f;
+        return src;
     }
 
     /// <summary>A full-screen overlay over everything; "fadeIn" covers the screen, "fadeOut" uncovers it.</summary>
