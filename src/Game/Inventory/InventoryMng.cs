@@ -1,9 +1,111 @@
+using System.Text.Json;
+using TwelveYards.Engine;
+
 namespace TwelveYards.Game;
 
-/// <summary>Owner of the six inventories. (Boot entry points only, for now.)</summary>
+/// <summary>
+/// Owner of the six inventories: hands them out by type, turns the whole state into the save text and
+/// merges a save text back.
+/// </summary>
 public class InventoryMng : Managers<InventoryMng>
 {
-    public virtual void Init() { }
-    public virtual string ToJson() => "";
-    public virtual bool SetInventoryDataFromJsonData(string text) => true;
+    public readonly Dictionary<InventoryType, Inventory> _Inventorys = new();
+
+    static readonly InventoryType[] Types =
+    {
+        InventoryType.System, InventoryType.Messages, InventoryType.Items,
+        InventoryType.Goods, InventoryType.PersonalRecords, InventoryType.PlayerLevels,
+    };
+
+    public virtual void Init()
+    {
+        _ = new InventoryDefaultValues();
+        _Inventorys.Clear();
+        foreach (var type in Types) _Inventorys[type] = new Inventory(type);
+
+        // the clock reads its stored speed and last-use time from the system inventory
+        GameTimeSettings.SystemTimeScale = () => SystemItem(InventoryItemDatas.System.GameTimeScale)?._Value ?? 1;
+        LocalTimeController.ReadLastConnection = () => SystemItem(InventoryItemDatas.System.LastConnectionTime)?._Value_Str ?? "";
+        LocalTimeController.WriteLastConnection = text =>
+        {
+            var item = SystemItem(InventoryItemDatas.System.LastConnectionTime);
+            if (item != null) item._Value_Str = text;
+        };
+    }
+
+    static InventoryItem? SystemItem(string key)
+        => HasInstance ? Instance.GetInventory(InventoryType.System)?.GetInventoryItem(key) : null;
+
+    public Inventory GetInventory(InventoryType type) => _Inventorys[type];
+
+    /// <summary>The whole save: {"list":[six inventory texts, System first]}.</summary>
+    public virtual string ToJson()
+    {
+        var list = new List<string>(Types.Length);
+        foreach (var type in Types) list.Add(_Inventorys[type].ToJson());
+        return JsonText.StringList(list);
+    }
+
+    /// <summary>
+    /// Merges a whole save into the inventories, record by record in the order of the text (each into the
+    /// inventory its "_Type" names), then saves locally. False, without the save, when the text or a record
+    /// does not parse or names no inventory; the records merged before the fault keep their values.
+    /// </summary>
+    public virtual bool SetInventoryDataFromJsonData(string jsonData)
+    {
+        try
+        {
+            if (string.IsNullOrWhiteSpace(jsonData)) return false;
+            List<string> records;
+            using (var doc = JsonDocument.Parse(jsonData))
+            {
+                if (doc.RootElement.ValueKind == JsonValueKind.Null) return false;
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the save is not a JSON object");
+                records = JsonText.ReadStringList(doc.RootElement, "save");
+            }
+            for (int i = 0; i < records.Count; i++)
+            {
+                string record = records[i];
+                if (string.IsNullOrWhiteSpace(record) || record.Trim() == "null") continue;
+                string what = "save record " + i;
+                InventoryType type;
+                string data;
+                using (var rec = JsonText.ParseObject(record, what))
+                {
+                    if (!JsonText.TryInt(rec.RootElement, "_Type", what, out int t)) throw new InvalidDataException(what + " has no \"_Type\"");
+                    if (t < 0 || t > 5) throw new InvalidDataException(what + " names inventory " + t + ", which does not exist");
+                    type = (InventoryType)t;
+                    JsonText.TryString(rec.RootElement, "_Data", what, out data);
+                }
+                _Inventorys[type].SetInventoryFromJsonData(data);
+            }
+        }
+        catch (Exception e)
+        {
+            LogExtension.Log(e.Message, "Inventory merge failed", LogType.Error);
+            return false;
+        }
+        if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToLocal();
+        return true;
+    }
+
+    /// <summary>Has no effect.</summary>
+    public void GetRewardProcess(string id, int count) { }
+
+    /// <summary>Reward icons flying from one object to another. The fly-out knows no kind named "Gold", so
+    /// this shows nothing; it only works out how many icons a reward of <paramref name="count"/> would get.</summary>
+    public void GetRewardProcess(string id, int count, Transform startPos, Transform targetPos, bool isUI, float radius)
+    {
+        if (id != InventoryItemDatas.Goods.Gold) return;
+        LogExtension.Log(RewardIconCount(count), "reward icons (no fly-out kind for " + id + ")");
+    }
+
+    /// <summary>Icons for a reward: more than 100 → 35; 51–100 → a third; 21–50 → a quarter; else one each.</summary>
+    public static int RewardIconCount(int count)
+    {
+        if (count > 100) return 35;
+        if (count > 50) return count / 3;
+        if (count > 20) return count / 4;
+        return count;
+    }
 }

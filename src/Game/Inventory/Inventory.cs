@@ -1,0 +1,168 @@
+using System.Text;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game;
+
+public enum InventoryType { System = 0, Messages = 1, Items = 2, Goods = 3, PersonalRecords = 4, PlayerLevels = 5 }
+
+/// <summary>One named value of an inventory: an integer and a text. Callers read and change it in place.</summary>
+[Serializable]
+public class InventoryItem
+{
+    public readonly string _Name;
+    public int _Value;
+    public string _Value_Str;
+    readonly InventoryType _Type;
+
+    public InventoryItem(string name, InventoryType type, int defaultValue, string defaultValue_Str)
+    {
+        _Name = name;
+        _Type = type;
+        _Value = defaultValue;
+        _Value_Str = defaultValue_Str ?? "";
+    }
+
+    public InventoryType GetInventoryType() => _Type;
+
+    public void AddData(int value) => _Value = unchecked(_Value + value);
+    public void UseData(int value) => _Value = unchecked(_Value - value);
+    public void SetData(int value) => _Value = value;
+    public void SetData(string value) => _Value_Str = value ?? "";
+    public int GetData_Int() => _Value;
+    public string GetData_Str() => _Value_Str;
+
+    /// <summary>{"_Name":...,"_Value":...,"_Value_Str":...}</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder(48 + _Name.Length + _Value_Str.Length);
+        sb.Append("{\"_Name\":");
+        JsonText.AppendString(sb, _Name);
+        sb.Append(",\"_Value\":").Append(_Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        sb.Append(",\"_Value_Str\":");
+        JsonText.AppendString(sb, _Value_Str);
+        sb.Append('}');
+        return sb.ToString();
+    }
+}
+
+/// <summary>{"list":[...]} with a list of T (the save uses T = string).</summary>
+[Serializable]
+public class ListJsonObject<T>
+{
+    public List<T> list;
+    public ListJsonObject() { list = new List<T>(); }
+    public ListJsonObject(List<T> list) { this.list = list; }
+}
+
+/// <summary>
+/// A fixed set of named items, one inventory of the player's progress. The names come from the packaged key
+/// list "Inventorys/&lt;type&gt;" (one per line, up to the first empty line); the starting values from
+/// <see cref="InventoryDefaultValues"/>.
+/// </summary>
+public class Inventory
+{
+    [Serializable]
+    public class InventoryJsonDataClass
+    {
+        public InventoryType _Type;
+        public string _Data = "";
+        public InventoryJsonDataClass() { }
+        public InventoryJsonDataClass(InventoryType type, string data) { _Type = type; _Data = data; }
+
+        public string ToJson()
+        {
+            var sb = new StringBuilder(16 + _Data.Length * 2);
+            sb.Append("{\"_Type\":").Append(((int)_Type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append(",\"_Data\":");
+            JsonText.AppendString(sb, _Data);
+            sb.Append('}');
+            return sb.ToString();
+        }
+    }
+
+    public readonly InventoryType _Type;
+    public readonly Dictionary<string, InventoryItem> _ItemList = new(StringComparer.Ordinal);
+    // the keys in the order they were added (the save order)
+    readonly List<string> _Order = new();
+
+    public Inventory(InventoryType type)
+    {
+        _Type = type;
+        string resource = "Inventorys/" + type;
+        string? text = Resources.LoadText(resource);
+        if (text == null)
+        {
+            Log.Error(resource + " is missing; the " + type + " inventory uses the game's own key list");
+            foreach (var key in InventoryItemDatas.ListOf(type)) AddKey(key, resource);
+            return;
+        }
+        using (var reader = new StringReader(text))
+        {
+            string? line;
+            while ((line = reader.ReadLine()) != null && line.Length > 0) AddKey(line, resource);
+        }
+        // keys the game reads must exist whatever the list says, or their stored values would be dropped
+        foreach (var key in InventoryItemDatas.ListOf(type))
+        {
+            if (_ItemList.ContainsKey(key)) continue;
+            Log.Error(resource + " does not list \"" + key + "\"; added at the end");
+            AddKey(key, resource);
+        }
+    }
+
+    void AddKey(string key, string resource)
+    {
+        if (_ItemList.ContainsKey(key))
+        {
+            Log.Warning(resource + ": \"" + key + "\" is listed twice; the repeat is ignored");
+            return;
+        }
+        var d = InventoryDefaultValues.GetDefaultValue(key);
+        _ItemList.Add(key, new InventoryItem(key, _Type, d._Int, d._Str));
+        _Order.Add(key);
+    }
+
+    public InventoryItem? GetInventoryItem(string dataName)
+        => dataName != null && _ItemList.TryGetValue(dataName, out var item) ? item : null;
+
+    public List<string> GetKeysInThisInventory() => new(_Order);
+
+    /// <summary>{"_Type":n,"_Data":"{\"list\":[...items...]}"}</summary>
+    public string ToJson()
+    {
+        var items = new List<string>(_Order.Count);
+        for (int i = 0; i < _Order.Count; i++) items.Add(_ItemList[_Order[i]].ToJson());
+        return new InventoryJsonDataClass(_Type, JsonText.StringList(items)).ToJson();
+    }
+
+    /// <summary>
+    /// Merges a {"list":[item texts]} text: every listed item whose name this inventory has takes the stored
+    /// value and text; unknown names are ignored, unmentioned items keep their values. An item without
+    /// "_Value" or "_Value_Str" keeps that part. Throws <see cref="InvalidDataException"/> when the text does
+    /// not parse, and then changes nothing in this inventory.
+    /// </summary>
+    public void SetInventoryFromJsonData(string jsonData)
+    {
+        string what = "inventory " + _Type;
+        List<string> texts;
+        using (var doc = JsonText.ParseObject(jsonData ?? "", what))
+            texts = JsonText.ReadStringList(doc.RootElement, what);
+        // every item is parsed before any is applied, so a text with a broken item changes nothing here
+        var parsed = new List<(string name, bool hasValue, int value, bool hasText, string text)>(texts.Count);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            using var item = JsonText.ParseObject(texts[i], what + " item " + i);
+            var root = item.RootElement;
+            if (!JsonText.TryString(root, "_Name", what, out string name)) continue;
+            bool hasValue = JsonText.TryInt(root, "_Value", what + " item " + name, out int value);
+            bool hasText = JsonText.TryString(root, "_Value_Str", what + " item " + name, out string str);
+            parsed.Add((name, hasValue, value, hasText, str));
+        }
+        foreach (var p in parsed)
+        {
+            if (!_ItemList.TryGetValue(p.name, out var target)) continue;
+            if (p.hasValue) target._Value = p.value;
+            if (p.hasText) target._Value_Str = p.text;
+        }
+    }
+}
