@@ -19,6 +19,8 @@ public sealed class SaveWorld : IDisposable
     public LocalDatasMng Save = null!;
     public SceneMng Scenes = null!;
     public int FirstLoadCallbacks;
+    /// <summary>How often the after-login step ran the first load (twice per start with login off, as at boot).</summary>
+    public int FirstLoads;
 
     public static readonly string[] CloudIds =
     {
@@ -65,6 +67,7 @@ public sealed class SaveWorld : IDisposable
 
     void FirstLoad()
     {
+        FirstLoads++;
         Save._FirstLoaded = true;
         Save._FirstLoadEnded = false;
         Save._AfterFirstLoadCallback = () => FirstLoadCallbacks++;
