@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using TwelveYards.Engine;
+using TwelveYards.Engine.Text;
 
 namespace TwelveYards.Game;
 
@@ -50,6 +51,8 @@ public class LocalizingMng : Managers<LocalizingMng>
         _SupportsCountryNameLanguageDatas.Clear();
         _SupportLanguages.Clear();
         _LocalizedTextList.Clear();
+        // every text that names no font of its own takes the current language's
+        Engine.UI.Text.DefaultFont = isBold => HasInstance ? Instance.GetFont(isBold) : null!;
         ReadLanguageList();
 
         _Country = GetCountry().ToLowerInvariant();
@@ -214,8 +217,33 @@ public class LocalizingMng : Managers<LocalizingMng>
     public static void AddLocalizedText(ILocalizedText obj) => _LocalizedTextList.Add(obj);
     public static void RemoveLocalizedText(ILocalizedText obj) => _LocalizedTextList.Remove(obj);
 
-    /// <summary>The font family of the current language.</summary>
-    public LanguageFont GetFont(bool isBold) => _Language switch
+    public Font? _EnglishFont_Bold, _EnglishFont_Regular, _KoreanFont_Bold, _KoreanFont_Regular, _JapaneseFont_Bold, _JapaneseFont_Regular, _ThaiFont;
+
+    /// <summary>The font of the current language (the game's font files, opened when first drawn).</summary>
+    public Font GetFont(bool isBold)
+    {
+        if (_EnglishFont_Bold == null)
+        {
+            var lib = Engine.UI.Text.Library;
+            _EnglishFont_Bold = lib.EnglishBold; _EnglishFont_Regular = lib.EnglishRegular;
+            _KoreanFont_Bold = lib.KoreanBold; _KoreanFont_Regular = lib.KoreanRegular;
+            _JapaneseFont_Bold = lib.JapaneseBold; _JapaneseFont_Regular = lib.JapaneseRegular;
+            _ThaiFont = lib.Thai;
+        }
+        return GetFontSlot(isBold) switch
+        {
+            LanguageFont.KoreanBold => _KoreanFont_Bold!,
+            LanguageFont.KoreanRegular => _KoreanFont_Regular!,
+            LanguageFont.JapaneseBold => _JapaneseFont_Bold!,
+            LanguageFont.JapaneseRegular => _JapaneseFont_Regular!,
+            LanguageFont.Thai => _ThaiFont!,
+            LanguageFont.EnglishRegular => _EnglishFont_Regular!,
+            _ => _EnglishFont_Bold!,
+        };
+    }
+
+    /// <summary>Which of the game's fonts the current language uses.</summary>
+    public LanguageFont GetFontSlot(bool isBold) => _Language switch
     {
         SupportLanguage.Korean => isBold ? LanguageFont.KoreanBold : LanguageFont.KoreanRegular,
         SupportLanguage.Japanese or SupportLanguage.ChineseSimplified or SupportLanguage.ChineseTraditional
