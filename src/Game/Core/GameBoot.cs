@@ -12,6 +12,8 @@ public static class GameBoot
     {
         Paths = paths;
         ResetStatics();
+        // the desktop's games service keeps its profile, saved games and records in the data dir
+        if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
         Content.StartupContent.Register(app);
         Content.GameSceneContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));

@@ -98,4 +98,18 @@ public class FlagMngTests
         Assert.Null(mng.GetFlag("de"));
         Assert.NotEmpty(t.Problems("Meta/CountryData", "missing"));
     }
+
+    [Fact]
+    public void The_shipped_countries_and_flags_load_without_a_complaint()
+    {
+        using var t = new GameTest();
+        var mng = t.Add<FlagMng>();
+        mng.Init();
+        Assert.Empty(t.Problems(""));
+        Assert.True(mng.GetAllCountrys().Count >= 48);
+        Assert.NotEmpty(mng._AICountrys);
+        Assert.All(mng.GetAllCountrys(), id => Assert.NotNull(mng._FlagDictionary[id]));
+        Assert.NotNull(mng.GetFlag("arab"));
+        Assert.NotSame(mng.GetFlag("fr"), mng.GetFlag("arab"));
+    }
 }

@@ -1,0 +1,196 @@
+using System.Text;
+using TwelveYards.Engine;
+using Xunit;
+
+namespace TwelveYards.Game.Tests.Online;
+
+public class DesktopGamesServiceTests
+{
+    sealed class World : IDisposable
+    {
+        public readonly GameTest T = new();
+        public readonly string Dir;
+        public DesktopGamesService Service;
+        public World() { Dir = T.NewTempDir("games"); Service = new DesktopGamesService(Dir); }
+        public string Cloud => Path.Combine(Dir, "games-service", "cloud");
+
+        public T1 Await<T1>(Action<Action<T1>> ask)
+        {
+            bool done = false;
+            T1 result = default!;
+            ask(r => { result = r; done = true; });
+            Assert.False(done, "the answer came inside the request");
+            T.Step();
+            Assert.True(done, "no answer in the next frame");
+            return result;
+        }
+
+        public bool SignIn() => Await<bool>(cb => Service.SignIn(cb));
+
+        public SavedGameHandle Open(string name = "CloudInventoryDatas")
+        {
+            var (status, h) = Await<(GamesServiceStatus, SavedGameHandle?)>(cb => Service.OpenSavedGame(name, SavedGameSource.CacheOrNetwork, SavedGameConflictPolicy.LongestPlayedTime, (s, g) => cb((s, g))));
+            Assert.Equal(GamesServiceStatus.Success, status);
+            return h!;
+        }
+
+        public GamesServiceStatus Commit(SavedGameHandle h, string text, TimeSpan played)
+            => Await<(GamesServiceStatus, SavedGameHandle?)>(cb => Service.CommitSavedGame(h, played, "Saved at test", Encoding.UTF8.GetBytes(text), (s, g) => cb((s, g)))).Item1;
+
+        public (GamesServiceStatus, string?) Read(SavedGameHandle h)
+        {
+            var (s, bytes) = Await<(GamesServiceStatus, byte[]?)>(cb => Service.ReadSavedGame(h, (st, b) => cb((st, b))));
+            return (s, bytes == null ? null : Encoding.UTF8.GetString(bytes));
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    [Fact]
+    public void The_local_profile_is_made_once_and_kept()
+    {
+        using var w = new World();
+        Assert.False(w.Service.IsSignedIn);
+        Assert.Equal("", w.Service.GetServerAuthCode());
+        Assert.True(w.SignIn());
+        string id = w.Service.PlayerId;
+        Assert.StartsWith("local-", id);
+        Assert.NotEqual("", w.Service.GetServerAuthCode());
+        var again = new DesktopGamesService(w.Dir);
+        w.Service = again;
+        Assert.True(w.SignIn());
+        Assert.Equal(id, again.PlayerId);
+        again.SignOut();
+        Assert.Equal("", again.PlayerId);
+    }
+
+    [Fact]
+    public void A_damaged_profile_is_set_aside_and_replaced()
+    {
+        using var w = new World();
+        Directory.CreateDirectory(Path.Combine(w.Dir, "games-service"));
+        File.WriteAllText(Path.Combine(w.Dir, "games-service", "profile.json"), "{ broken");
+        Assert.True(w.SignIn());
+        Assert.Single(Directory.GetFiles(Path.Combine(w.Dir, "games-service"), "profile.json.unreadable-*"));
+        Assert.NotEmpty(w.T.Problems("profile"));
+    }
+
+    [Fact]
+    public void Saved_games_need_a_sign_in()
+    {
+        using var w = new World();
+        var (status, handle) = w.Await<(GamesServiceStatus, SavedGameHandle?)>(cb => w.Service.OpenSavedGame("X", SavedGameSource.CacheOrNetwork, SavedGameConflictPolicy.LongestPlayedTime, (s, g) => cb((s, g))));
+        Assert.Equal(GamesServiceStatus.NotSignedIn, status);
+        Assert.Null(handle);
+    }
+
+    [Fact]
+    public void A_saved_game_opens_empty_then_holds_what_was_committed_without_temporary_files()
+    {
+        using var w = new World();
+        w.SignIn();
+        var h = w.Open();
+        Assert.Equal((GamesServiceStatus.Success, ""), w.Read(h));
+        Assert.Equal(GamesServiceStatus.Success, w.Commit(h, "{\"list\":[]} é", TimeSpan.FromHours(3)));
+        var again = w.Open();
+        Assert.Equal((GamesServiceStatus.Success, "{\"list\":[]} é"), w.Read(again));
+        Assert.Equal(TimeSpan.FromHours(3), again.PlayedTime);
+        Assert.Equal("Saved at test", again.Description);
+        Assert.Empty(Directory.GetFiles(w.Cloud, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void A_saved_game_name_cannot_leave_the_cloud_folder(string name)
+    {
+        using var w = new World();
+        w.SignIn();
+        var (status, _) = w.Await<(GamesServiceStatus, SavedGameHandle?)>(cb => w.Service.OpenSavedGame(name, SavedGameSource.CacheOrNetwork, SavedGameConflictPolicy.LongestPlayedTime, (s, g) => cb((s, g))));
+        Assert.Equal(GamesServiceStatus.BadInput, status);
+    }
+
+    [Fact]
+    public void Diverging_copies_are_settled_by_the_longest_played_time_and_the_others_kept_aside()
+    {
+        using var w = new World();
+        w.SignIn();
+        var h = w.Open("Game");
+        w.Commit(h, "short", TimeSpan.FromMinutes(5));
+        // a second device's copy arrives beside it (as a folder sync leaves it)
+        var other = w.Open("Other");
+        w.Commit(other, "long", TimeSpan.FromMinutes(50));
+        File.Move(Path.Combine(w.Cloud, "Other.savedgame"), Path.Combine(w.Cloud, "Game.laptop.savedgame"));
+
+        var resolved = w.Open("Game");
+        Assert.Equal("long", w.Read(resolved).Item2);
+        Assert.Equal(TimeSpan.FromMinutes(50), resolved.PlayedTime);
+        Assert.Single(Directory.GetFiles(w.Cloud, "*.savedgame"));
+        Assert.Single(Directory.GetFiles(w.Cloud, "Game.savedgame.resolved-*"));
+    }
+
+    [Fact]
+    public void An_unreadable_saved_game_fails_to_read_and_is_left_as_it_is()
+    {
+        using var w = new World();
+        w.SignIn();
+        var h = w.Open();
+        w.Commit(h, "x", TimeSpan.FromSeconds(1));
+        string path = Path.Combine(w.Cloud, "CloudInventoryDatas.savedgame");
+        File.WriteAllText(path, "not json");
+        Assert.Equal(GamesServiceStatus.Failed, w.Read(h).Item1);
+        Assert.Equal("not json", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_leaderboard_keeps_the_best_score_and_achievements_never_go_back()
+    {
+        using var w = new World();
+        w.SignIn();
+        Assert.True(w.Await<bool>(cb => w.Service.SubmitScore("wins", 7, cb)));
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 3, cb));
+        var (_, rows) = w.Await<(GamesServiceStatus, IReadOnlyList<LeaderboardEntry>)>(cb => w.Service.LoadScores("wins", 10, (s, r) => cb((s, r))));
+        Assert.Equal(7, Assert.Single(rows).Score);
+
+        w.Await<bool>(cb => w.Service.ReportAchievementProgress("goals", 40, cb));
+        w.Await<bool>(cb => w.Service.ReportAchievementProgress("goals", 12, cb));
+        w.Await<bool>(cb => w.Service.ReportAchievementProgress("wins", 120, cb));
+        var fresh = new DesktopGamesService(w.Dir);
+        w.Service = fresh;
+        w.SignIn();
+        var (_, all) = w.Await<(GamesServiceStatus, IReadOnlyList<AchievementRecord>)>(cb => fresh.LoadAchievements((s, r) => cb((s, r))));
+        var goals = all.Single(a => a.Id == "goals");
+        Assert.Equal((40.0, false), (goals.Percent, goals.Unlocked));
+        var wins = all.Single(a => a.Id == "wins");
+        Assert.True(wins.Unlocked);
+        Assert.NotNull(wins.UnlockedAtUtc);
+    }
+
+    [Fact]
+    public void Cloud_save_and_load_run_end_to_end_over_frames()
+    {
+        using var w = new SaveWorld();
+        var desktop = new DesktopGamesService(w.T.NewTempDir("cloud"));
+        w.T.App.SetService<IGamesService>(desktop);
+        w.Login.LogIn();
+        w.T.Step();
+        Assert.True(w.Login.GetIsLogined());
+
+        w.Gold._Value = 1234;
+        w.Save.SaveToCloud();
+        Assert.True(w.Save._OnSaving);
+        Assert.True(BusyIndicator.IsShown);
+        w.T.Step(3);
+        Assert.False(w.Save._OnSaving);
+        Assert.Equal("EN Option_CloudSave_001", w.Dialogs.Texts.Last());
+
+        w.Gold._Value = 1;
+        w.Save.LoadFromCloud();
+        w.T.Step(3);
+        Assert.False(w.Save._OnLoading);
+        Assert.Equal(1234, w.Gold._Value);
+        Assert.Equal("EN Option_CloudSave_002", w.Dialogs.Texts.Last());
+        Assert.False(BusyIndicator.IsShown);
+    }
+}
