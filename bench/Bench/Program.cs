@@ -6,6 +6,7 @@ using TwelveYards.Game;
 // Hand-run measurements of the game in the headless host:
 //   dotnet run -c Release --project bench/Bench [idle]
 // idle: managed bytes allocated per frame of the idle game scene over 1,000 frames.
+// tables: start-up cost of reading the language, level, player and country tables, flags and inventories.
 // text: font loading, line rendering and text cache timings; "text sample out.png [english]" writes the script sample.
 
 string mode = args.Length > 0 ? args[0] : "idle";
@@ -16,6 +17,8 @@ switch (mode)
 {
     case "text":
         return TwelveYards.Bench.TextBench.Run(args[1..]);
+    case "tables":
+        return TwelveYards.Bench.TablesBench.Run(args[1..]);
     case "idle":
     {
         var sw = Stopwatch.StartNew();
@@ -60,6 +63,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, text)");
+        Console.WriteLine("unknown mode " + mode + " (idle, tables, text)");
         return 2;
 }
