@@ -19,6 +19,9 @@ public sealed class GameTest : IDisposable
     {
         Log.ConsoleEnabled = false;
         _previousContentRoot = Resources.ContentRoot;
+        // the interface's font library binds to the content folder on first use: bind it to the real one
+        // before a test points the resources elsewhere
+        _ = Engine.UI.Text.Library;
         DeviceLocale.Reset();
         LocalTimeController.Now = () => new DateTime(2025, 3, 14, 9, 26, 53, DateTimeKind.Local);
         App = new EngineApp(Host, prefs ?? PrefsStore.InMemory());
