@@ -11,6 +11,8 @@ public sealed class CommandLine
     public string? Screenshot;
     public float SafeTop, SafeBottom;
     public bool Help;
+    public string? Language;
+    public string? Country;
     public bool Headless;
     public int HeadlessFrames;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
@@ -25,6 +27,9 @@ public sealed class CommandLine
           --run-for SECONDS     quit after this much wall time
           --screenshot FILE     write a PNG of the last frame when the run ends
           --safe-area TOP,BOTTOM  simulate unsafe screen insets in pixels (a notch, a home bar)
+          --lang NAME           play in this language: a name of the game's list (Japanese, Arabic,
+                                ChineseTraditional...) or a locale (ja_JP, ar); default: the desktop's
+          --country CODE        the player's country as a two-letter code (default: the desktop's)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --help                show this text
 
@@ -80,6 +85,22 @@ public sealed class CommandLine
                 {
                     var v = Next();
                     if (!TryParsePair(v, out c.SafeTop, out c.SafeBottom)) { error = "--safe-area needs TOP,BOTTOM in pixels, e.g. 90,60 (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Next();
+                    if (v == null || v.Length == 0 || v.Length > 32 || !v.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_' || ch == '-' || ch == '.' || ch == '@'))
+                    { error = "--lang needs a language name or a locale such as Japanese or ja_JP (got '" + v + "')"; return c; }
+                    c.Language = v;
+                    break;
+                }
+                case "--country":
+                {
+                    var v = Next();
+                    if (v == null || v.Length != 2 || !v.All(char.IsAsciiLetter))
+                    { error = "--country needs a two-letter country code such as fr (got '" + v + "')"; return c; }
+                    c.Country = v.ToLowerInvariant();
                     break;
                 }
                 case "--headless":

@@ -23,6 +23,8 @@ public static class Program
         }
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
+        if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
+        if (cl.Country != null) DeviceLocale.CountryOverride = cl.Country;
         Log.OpenFile(paths.LogDir);
         Log.Info("Twelve Yards " + Application.version + " starting; data in " + paths.DataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error("unhandled: " + e.ExceptionObject);

@@ -14,6 +14,9 @@ public class CommandLineTests
         Assert.Equal(7.5, c.RunFor);
         Assert.Equal("a.png", c.Screenshot);
         Assert.Equal((90f, 60f), (c.SafeTop, c.SafeBottom));
+        var l = CommandLine.Parse(new[] { "--lang", "Japanese", "--country", "JP" }, out error);
+        Assert.Null(error);
+        Assert.Equal(("Japanese", "jp"), (l.Language, l.Country));
     }
 
     [Theory]
@@ -27,6 +30,10 @@ public class CommandLineTests
     [InlineData("--safe-area", "-5,10")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "")]
+    [InlineData("--lang")]
+    [InlineData("--lang", "ja JP; rm -rf")]
+    [InlineData("--country", "fra")]
+    [InlineData("--country", "1x")]
     public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         CommandLine.Parse(args, out var error);
@@ -47,7 +54,7 @@ public class CommandLineTests
         Console.SetOut(sw);
         try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
         finally { Console.SetOut(saved); }
-        foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area" })
+        foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country" })
             Assert.Contains(opt, sw.ToString());
     }
 }

@@ -34,7 +34,8 @@ public static class StartupContent
         // every manager registers itself as it is created, in this order
         managers.AddComponent<LocalizingMng>();
         managers.AddComponent<InventoryMng>();
-        managers.AddComponent<LoginMng>();
+        // the desktop games service signs in with the local profile, so the sign-in runs at every start
+        managers.AddComponent<LoginMng>()._IsLoginProcess = true;
         var audio = managers.AddComponent<AudioMng>();
         managers.AddComponent<VibrationMng>();
         managers.AddComponent<ScreenMng>();
@@ -132,6 +133,11 @@ public static class StartupContent
         var bottom = UIFactory.Rect("Bottom", go.transform);
         bottom.anchorMin = new Vector2(0, 0); bottom.anchorMax = new Vector2(1, 0); bottom.pivot = new Vector2(0.5f, 0);
         bottom.sizeDelta = new Vector2(0, 120); bottom.anchoredPosition = new Vector2(0, 24);
+        var loading = UIFactory.LocalizedText("Loading", bottom.transform, "Common_Loading", 44f, Color.White);
+        loading.rectTransform.anchorMin = new Vector2(0, 1); loading.rectTransform.anchorMax = new Vector2(1, 1);
+        loading.rectTransform.pivot = new Vector2(0.5f, 0); loading.rectTransform.sizeDelta = new Vector2(-80, 90);
+        loading.rectTransform.anchoredPosition = new Vector2(0, 30);
+        loading.gameObject.AddComponent<Pulse>();
         var version = UIFactory.Text("Version", bottom.transform, "v" + Application.version + "  ·  © Orbel Games", 30f, Color.White.WithAlpha(0.8f));
         version.rectTransform.Stretch(40, 0, 40, 0);
         version.alignment = Engine.Text.TextAnchor.MiddleCenter;
@@ -147,6 +153,22 @@ public static class StartupContent
         var canvas = GameObject.Find("TitleCanvas");
         go.GetComponent<TitleScene>()!._TitleUIController = canvas?.GetComponent<TitleUIController>();
         return go;
+    }
+}
+
+/// <summary>Breathes a graphic's alpha gently (a hint that something is happening or is next).</summary>
+public sealed class Pulse : Component
+{
+    public float period = 1.6f, minAlpha = 0.45f;
+    Graphic? _g;
+    float _t;
+    protected internal override void Awake() => _g = GetComponent<Graphic>();
+    protected internal override void Update()
+    {
+        if (_g == null) return;
+        _t += Time.unscaledDeltaTime;
+        float k = 0.5f + 0.5f * MathF.Cos(_t / period * MathF.PI * 2f);
+        _g.color = _g.color.WithAlpha(minAlpha + (1f - minAlpha) * k);
     }
 }
 

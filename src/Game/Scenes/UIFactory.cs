@@ -40,6 +40,17 @@ public static class UIFactory
         return t;
     }
 
+    /// <summary>A text filled from the language table by id, following language changes.</summary>
+    public static Text LocalizedText(string name, Transform parent, string id, float size, Color color, float outline = 3f)
+    {
+        var t = Text(name, parent, "", size, color, outline);
+        var loc = t.gameObject.AddComponent<TextObjectLocalizing>();
+        loc._Text = t;
+        loc._Id = id;
+        loc.Refresh();
+        return t;
+    }
+
     public static Image Image(string name, Transform parent, Sprite? sprite, Color color)
     {
         var go = new GameObject(name, parent);
