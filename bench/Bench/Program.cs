@@ -8,6 +8,7 @@ using TwelveYards.Game;
 // idle: managed bytes allocated per frame of the idle game scene over 1,000 frames.
 // tables: start-up cost of reading the language, level, player and country tables, flags and inventories.
 // text: font loading, line rendering and text cache timings; "text sample out.png [english]" writes the script sample.
+// uiart OUT.png [WIDTHxHEIGHT]: the interface kit and HUD mock-ups in a real window (run under with-display), as PNGs.
 
 string mode = args.Length > 0 ? args[0] : "idle";
 Log.ConsoleEnabled = false;
@@ -19,6 +20,9 @@ switch (mode)
         return TwelveYards.Bench.TextBench.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
+    case "uiart":
+        Log.ConsoleEnabled = true;
+        return TwelveYards.Bench.UIArtShowcase.Run(args[1..]);
     case "idle":
     {
         var sw = Stopwatch.StartNew();
@@ -63,6 +67,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, tables, text)");
+        Console.WriteLine("unknown mode " + mode + " (idle, tables, text, uiart)");
         return 2;
 }

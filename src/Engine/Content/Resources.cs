@@ -172,21 +172,30 @@ public sealed class Texture2D
     public override string ToString() => name + " " + width + "x" + height;
 }
 
-/// <summary>A region of a texture, with optional nine-slice borders (pixels: left, bottom, right, top).</summary>
+/// <summary>
+/// A region of a texture, with optional nine-slice borders (pixels: left, bottom, right, top).
+/// <see cref="pixelsPerUnit"/> says how many texture pixels make one canvas unit: art painted at twice its
+/// shown size (2) keeps its nine-slice corners at their intended size in canvas units.
+/// </summary>
 public sealed class Sprite
 {
     public readonly Texture2D texture;
     public readonly Rect rect;
     public readonly System.Numerics.Vector4 border;
     public readonly string name;
+    public readonly float pixelsPerUnit;
 
-    public Sprite(Texture2D texture, Rect? rect = null, System.Numerics.Vector4 border = default, string? name = null)
+    public Sprite(Texture2D texture, Rect? rect = null, System.Numerics.Vector4 border = default, string? name = null, float pixelsPerUnit = 1f)
     {
         this.texture = texture;
         this.rect = rect ?? new Rect(0, 0, texture.width, texture.height);
         this.border = border;
         this.name = name ?? texture.name;
+        this.pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 1f;
     }
+
+    /// <summary>The sprite's size in canvas units.</summary>
+    public System.Numerics.Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 
     public static Sprite? Load(string name)
     {

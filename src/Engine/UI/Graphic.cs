@@ -30,13 +30,13 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>Fill the whole rectangle keeping the sprite's aspect, cropping what overflows (backgrounds).</summary>
     public bool coverAspect;
-    /// <summary>Canvas units per sprite pixel for nine-slice borders (1 = borders drawn at their pixel size).</summary>
+    /// <summary>Scales the nine-slice borders on top of the sprite's own pixels per unit (1 = borders at their intended size).</summary>
     public float pixelsPerUnitMultiplier = 1f;
 
-    /// <summary>Sets the size to the sprite's pixel size.</summary>
+    /// <summary>Sets the size to the sprite's own size in canvas units (pixels over its pixels per unit).</summary>
     public void SetNativeSize()
     {
-        if (sprite != null) rectTransform.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height);
+        if (sprite != null) rectTransform.sizeDelta = sprite.size;
     }
 }
 

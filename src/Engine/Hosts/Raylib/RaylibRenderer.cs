@@ -501,16 +501,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float tw = sp.texture.width, th = sp.texture.height;
         // border: x = left, y = bottom, z = right, w = top (pixels)
         float l = sp.border.X, b = sp.border.Y, rr = sp.border.Z, t = sp.border.W;
-        float scale = ppu <= 0 ? 1f : ppu;
+        // canvas units per border pixel: the image's multiplier over the sprite's own pixels per unit
+        float scale = (ppu <= 0 ? 1f : ppu) / sp.pixelsPerUnit;
         float lw = l * scale, rw = rr * scale, bh = b * scale, th2 = t * scale;
         float k = Math.Min(1f, Math.Min(r.width / Math.Max(1e-3f, lw + rw), r.height / Math.Max(1e-3f, bh + th2)));
         lw *= k; rw *= k; bh *= k; th2 *= k;
-        float[] xs = { r.x, r.x + lw, r.xMax - rw, r.xMax };
-        float[] ys = { r.y, r.y + bh, r.yMax - th2, r.yMax };
+        Span<float> xs = stackalloc float[] { r.x, r.x + lw, r.xMax - rw, r.xMax };
+        Span<float> ys = stackalloc float[] { r.y, r.y + bh, r.yMax - th2, r.yMax };
         float sx = sp.rect.x, sy = sp.rect.y, sw2 = sp.rect.width, sh2 = sp.rect.height;
-        float[] us = { sx / tw, (sx + l) / tw, (sx + sw2 - rr) / tw, (sx + sw2) / tw };
+        Span<float> us = stackalloc float[] { sx / tw, (sx + l) / tw, (sx + sw2 - rr) / tw, (sx + sw2) / tw };
         // v from the top of the texture: the bottom row of the element is the bottom of the sprite
-        float[] vs = { (sy + sh2) / th, (sy + sh2 - b) / th, (sy + t) / th, sy / th };
+        Span<float> vs = stackalloc float[] { (sy + sh2) / th, (sy + sh2 - b) / th, (sy + t) / th, sy / th };
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
