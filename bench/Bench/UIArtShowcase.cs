@@ -19,7 +19,7 @@ namespace TwelveYards.Bench;
 /// </summary>
 public static class UIArtShowcase
 {
-    const float LabelSize = 22f;
+    const float LabelSize = 18f;
 
     public static int Run(string[] args)
     {
@@ -30,13 +30,16 @@ public static class UIArtShowcase
         }
         if (args[0] == "--paint")
         {
-            // paints every picture without a window and prints how long each took
+            // paints every picture without a window, prints how long each took and, given a folder, saves them
+            string? dir = args.Length > 1 ? args[1] : null;
+            if (dir != null) Directory.CreateDirectory(dir);
             foreach (var e in UIArt.Catalogue)
             {
                 var sw = System.Diagnostics.Stopwatch.StartNew();
                 Console.Write(e.Name + " ... ");
                 var sp = e.Get();
                 Console.WriteLine(sp.texture.width + "x" + sp.texture.height + " " + sw.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture) + " ms");
+                if (dir != null) SavePng(sp.texture, Path.Combine(dir, e.Name + ".png"));
             }
             return 0;
         }
@@ -78,6 +81,16 @@ public static class UIArtShowcase
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} sprites in the kit, {1} pictures painted, {2} pages at {3}x{4}",
             UIArt.Catalogue.Count, painted, pages.Count, width, height));
         return 0;
+    }
+
+    static void SavePng(Texture2D t, string path)
+    {
+        var info = new SkiaSharp.SKImageInfo(t.width, t.height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var bmp = new SkiaSharp.SKBitmap(info);
+        System.Runtime.InteropServices.Marshal.Copy(t.pixels, 0, bmp.GetPixels(), t.pixels.Length);
+        using var data = bmp.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        using var f = File.Create(path);
+        data.SaveTo(f);
     }
 
     sealed class Builder
@@ -214,7 +227,7 @@ public static class UIArtShowcase
                     while (i < entries.Count)
                     {
                         var size = Shown(entries[i]);
-                        float cellW = MathF.Max(size.X, 120f);
+                        float cellW = MathF.Max(size.X, 136f);
                         if (x + cellW > 1080 - margin && i > start) break;
                         x += cellW + gap;
                         rowH = MathF.Max(rowH, size.Y);
@@ -230,13 +243,12 @@ public static class UIArtShowcase
                     {
                         var e = entries[k];
                         var size = Shown(e);
-                        float cellW = MathF.Max(size.X, 120f);
+                        float cellW = MathF.Max(size.X, 136f);
                         float cx = x + cellW * 0.5f, cy = y - rowH * 0.5f;
                         var img = Centered(t, e.Get(), cx, cy, size.X, size.Y);
                         if (e.Name == "GaugeFill") { img.type = ImageType.Filled; img.fillMethod = FillMethod.Horizontal; img.fillAmount = 0.7f; }
-                        if (e.Name == "MoveLeft" || e.Name == "CurveInSide") { }
                         if (e.Name == "Spinner") img.transform.localEulerAngles = new Vector3(0, 0, -30);
-                        Label(t, e.Name, cx, y - rowH - labelH * 0.5f + 4, LabelSize, boxW: cellW + gap);
+                        Label(t, ShortName(e.Name), cx, y - rowH - labelH * 0.5f + 4, LabelSize, boxW: cellW + gap);
                         x += cellW + gap;
                     }
                     y -= rowH + labelH + gap;
@@ -250,6 +262,12 @@ public static class UIArtShowcase
                 Label(t, (p + 1) + " / " + pages.Count, 1080 - 70, _canvasH - 24 - 35, 26);
             }
         }
+
+        static string ShortName(string n)
+            => n.StartsWith("Icon", StringComparison.Ordinal) ? n[4..]
+             : n.StartsWith("ScoreLight", StringComparison.Ordinal) ? "Light" + n[10..].Replace("SuddenDeath", " SD")
+             : n.StartsWith("RoundButton", StringComparison.Ordinal) ? "Round" + n[11..]
+             : n;
 
         Vector2 Shown(UIArtEntry e)
         {

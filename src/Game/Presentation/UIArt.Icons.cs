@@ -371,7 +371,7 @@ public static partial class UIArt
             RoundRect(51, 16, 64, 66, 6.5f),
             RoundRect(65, 18, 78, 66, 6.5f),
             RoundRect(79, 28, 91, 68, 6),
-            Transformed(RoundRect(18, 58, 34, 92, 8), SKMatrix.CreateRotationDegrees(-32, 30, 86)),
+            Transformed(RoundRect(30, 58, 49, 100, 9.5f), SKMatrix.CreateRotationDegrees(-30, 44, 96)), // thumb, out to the side
         };
         using var hand = Union(parts.ToArray());
         foreach (var p in parts) p.Dispose();

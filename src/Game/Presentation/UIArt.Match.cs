@@ -108,42 +108,55 @@ public static partial class UIArt
         c.Restore();
         using (var ring = Stroke(K(Palette.Gold), 4f)) c.DrawCircle(cx, cy, r + 1.5f, ring);
 
-        // the path: from the foot (bottom) to the goal (top)
-        SKPoint start, ctrl, end;
+        // the path: from the foot (bottom) to the goal (top); the curls bow out and lean in at the end
+        SKPoint start, c1, c2, end;
         switch (curve)
         {
-            case CurveArt.InSide: start = new(cx + 6, cy + 62); ctrl = new(cx + 104, cy - 4); end = new(cx - 16, cy - 58); break;
-            case CurveArt.OutSide: start = new(cx - 6, cy + 62); ctrl = new(cx - 104, cy - 4); end = new(cx + 16, cy - 58); break;
-            default: start = new(cx, cy + 64); ctrl = new(cx, cy); end = new(cx, cy - 56); break;
+            case CurveArt.InSide: start = new(cx + 4, cy + 66); c1 = new(cx + 82, cy + 30); c2 = new(cx + 30, cy - 26); end = new(cx - 14, cy - 54); break;
+            case CurveArt.OutSide: start = new(cx - 4, cy + 66); c1 = new(cx - 82, cy + 30); c2 = new(cx - 30, cy - 26); end = new(cx + 14, cy - 54); break;
+            default: start = new(cx, cy + 66); c1 = new(cx, cy + 20); c2 = new(cx, cy - 20); end = new(cx, cy - 54); break;
         }
         using var path = new SKPath();
         path.MoveTo(start);
-        path.QuadTo(ctrl, end);
-        // the head points along the path's last tangent
-        var t = new SKPoint(end.X - ctrl.X, end.Y - ctrl.Y);
-        float len = MathF.Sqrt(t.X * t.X + t.Y * t.Y);
+        path.CubicTo(c1, c2, end);
+        using var arrow = ArrowAlong(path, c2, end, 17f, 36f, 25f);
+        using var tail = Circle(start.X, start.Y, 13f);
+        using var shape = Union(arrow, tail);
+        Shadow(c, shape, 3f, 2.5f, 0.35f);
+        using (var o = Stroke(K(Palette.Outline), 10f)) c.DrawPath(shape, o);
+        using (var f = VFill(cy - 70, cy + 70, K(Palette.GoldLight), K(Palette.Gold), K(0xF08A1C))) c.DrawPath(shape, f);
+        // a light core along the shaft
+        using (var core = Stroke(White(0.55f), 4.5f)) c.DrawPath(path, core);
+        using (var dot = Fill(K(Palette.Outline, 0.9f))) c.DrawCircle(start.X, start.Y, 5f, dot);
+    }
+
+    /// <summary>
+    /// A thick arrow along a path: the stroked path plus a rounded head at its end, pointing along the last
+    /// tangent (from <paramref name="before"/> to <paramref name="end"/>).
+    /// </summary>
+    static SKPath ArrowAlong(SKPath path, SKPoint before, SKPoint end, float width, float headLen, float headHalf)
+    {
+        var t = new SKPoint(end.X - before.X, end.Y - before.Y);
+        float len = MathF.Max(1e-3f, MathF.Sqrt(t.X * t.X + t.Y * t.Y));
         t = new SKPoint(t.X / len, t.Y / len);
         var nrm = new SKPoint(-t.Y, t.X);
-        const float headLen = 34f, headHalf = 25f;
-        var tip = new SKPoint(end.X + t.X * 18f, end.Y + t.Y * 18f);
-        var baseC = new SKPoint(tip.X - t.X * headLen, tip.Y - t.Y * headLen);
-        using var head = Poly(tip.X, tip.Y, baseC.X + nrm.X * headHalf, baseC.Y + nrm.Y * headHalf, baseC.X - nrm.X * headHalf, baseC.Y - nrm.Y * headHalf);
+        var tip = new SKPoint(end.X + t.X * headLen * 0.5f, end.Y + t.Y * headLen * 0.5f);
+        var b = new SKPoint(tip.X - t.X * headLen, tip.Y - t.Y * headLen);
+        using var head = Poly(tip.X, tip.Y, b.X + nrm.X * headHalf, b.Y + nrm.Y * headHalf, b.X - nrm.X * headHalf, b.Y - nrm.Y * headHalf);
         using var headRound = Grow(head, 2.5f);
-        using var shaft = Widen(path, 17f);
-        using var tail = Circle(start.X, start.Y, 13f);
-        using var arrow = Union(shaft, headRound, tail);
-        Shadow(c, arrow, 3f, 2.5f, 0.35f);
-        using (var o = Stroke(K(Palette.Outline), 10f)) c.DrawPath(arrow, o);
-        using (var f = VFill(cy - 70, cy + 70, K(Palette.GoldLight), K(Palette.Gold), K(0xF08A1C))) c.DrawPath(arrow, f);
-        // a light core along the shaft
-        using (var core = Stroke(White(0.55f), 4.5f))
-        {
-            using var inner = new SKPath();
-            inner.MoveTo(start);
-            inner.QuadTo(ctrl, end);
-            c.DrawPath(inner, core);
-        }
-        using (var dot = Fill(K(Palette.Outline, 0.9f))) c.DrawCircle(start.X, start.Y, 5f, dot);
+        using var shaft = Widen(path, width);
+        return Union(shaft, headRound);
+    }
+
+    /// <summary>A copy of a path scaled and turned about its own centre, then centred on (x, y), mirrored when asked.</summary>
+    static SKPath PlaceAt(SKPath p, float x, float y, float scale, float degrees, bool mirror = false)
+    {
+        var b = p.Bounds;
+        var m = SKMatrix.CreateTranslation(-b.MidX, -b.MidY);
+        m = m.PostConcat(SKMatrix.CreateScale(mirror ? -scale : scale, scale));
+        m = m.PostConcat(SKMatrix.CreateRotationDegrees(mirror ? -degrees : degrees));
+        m = m.PostConcat(SKMatrix.CreateTranslation(x, y));
+        return Transformed(p, m);
     }
 
     static void DrawPentagonShape(SKCanvas c, float cx, float cy, float r, float startDeg, SKPaint p)
@@ -305,34 +318,33 @@ public static partial class UIArt
         RoundFace(c, 0, 0, w, FaceOf(ButtonStyle.Secondary));
         float lip = w * 0.05f, cy = (w - lip) * 0.5f, cx = w * 0.5f;
         using var glove = GlovePath();
-        float gs = 0.9f;
         if (dir == DiveDirection.Centre)
         {
-            // two gloves side by side, up
-            using var left = Transformed(glove, SKMatrix.Concat(SKMatrix.CreateTranslation(cx - 40, cy - 26), SKMatrix.CreateScale(0.7f, 0.7f, 64, 64)));
-            using var right = Transformed(left, SKMatrix.CreateScale(-1, 1, cx, 0));
+            // two gloves side by side, up, under an upward arrow
+            using var left = PlaceAt(glove, cx - 32, cy + 22, 0.86f, -6f);
+            using var right = PlaceAt(glove, cx + 32, cy + 22, 0.86f, -6f, mirror: true);
             using var pair = Union(left, right);
             PaintNavyGlyph(c, pair);
-            using var arrow = Grow(Poly(cx, cy - 78, cx + 20, cy - 56, cx - 20, cy - 56), 3f);
+            using var up = new SKPath();
+            up.MoveTo(cx, cy - 38);
+            up.LineTo(cx, cy - 62);
+            using var arrow = ArrowAlong(up, new SKPoint(cx, cy - 38), new SKPoint(cx, cy - 62), 12f, 30f, 24f);
             PaintGoldGlyph(c, arrow);
         }
         else
         {
+            // one glove stretched towards the dive, a curved arrow sweeping the same way over it
             bool toLeft = dir == DiveDirection.Left;
-            var m = SKMatrix.Concat(SKMatrix.CreateTranslation(cx - 64 + 16, cy - 64 + 14),
-                SKMatrix.Concat(SKMatrix.CreateRotationDegrees(-50, 64, 64), SKMatrix.CreateScale(gs, gs, 64, 64)));
-            using var g = Transformed(glove, m);
-            using var placed = toLeft ? Transformed(g, SKMatrix.Identity) : Transformed(g, SKMatrix.CreateScale(-1, 1, cx, 0));
-            PaintNavyGlyph(c, placed);
-            // a curved arrow over the glove, in the dive's direction
+            using var g = PlaceAt(glove, cx + (toLeft ? 6 : -6), cy + 22, 1.12f, -40f, mirror: !toLeft);
+            PaintNavyGlyph(c, g);
+            float sx = toLeft ? 1f : -1f;
+            var a0 = new SKPoint(cx + 48 * sx, cy - 48);
+            var ac = new SKPoint(cx + 4 * sx, cy - 84);
+            var a1 = new SKPoint(cx - 44 * sx, cy - 58);
             using var arc = new SKPath();
-            arc.MoveTo(cx + 36, cy - 46);
-            arc.QuadTo(cx, cy - 74, cx - 40, cy - 52);
-            using var shaftPath = Widen(arc, 12);
-            float tx = cx - 62, ty = cy - 40;
-            using var tip = Grow(Poly(tx, ty, cx - 30, cy - 72, cx - 24, cy - 36), 2.5f);
-            using var arrowL = Union(shaftPath, tip);
-            using var arrow = toLeft ? Transformed(arrowL, SKMatrix.Identity) : Transformed(arrowL, SKMatrix.CreateScale(-1, 1, cx, 0));
+            arc.MoveTo(a0);
+            arc.QuadTo(ac, a1);
+            using var arrow = ArrowAlong(arc, ac, a1, 13f, 32f, 24f);
             PaintGoldGlyph(c, arrow);
         }
     });

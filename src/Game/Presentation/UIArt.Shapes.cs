@@ -140,8 +140,8 @@ public static partial class UIArt
         c.Save();
         c.ClipPath(faceShape, antialias: true);
         // highlight band along the top, kept inside the top slice so it stays put at any size
-        using (var hi = VFill(o + 3, o + 22, White(style == ButtonStyle.Secondary ? 0.9f : 0.45f), White(0f)))
-        using (var band = RoundRect(o + 8, o + 4, w - o - 8, o + 26, 14))
+        using (var hi = VFill(o + 2, o + 28, White(style == ButtonStyle.Secondary ? 0.9f : 0.6f), White(0.06f)))
+        using (var band = RoundRect(o + 7, o + 3.5f, w - o - 7, o + 28, 15))
             c.DrawPath(band, hi);
         // shade along the bottom of the face
         using (var sh = VFill(fy1 - 12, fy1, K(0x000000, 0f), K(0x000000, style == ButtonStyle.Secondary ? 0.10f : 0.16f))) c.DrawRect(0, fy1 - 12, w, 12, sh);
