@@ -9,7 +9,11 @@ public static partial class UIArt
     const float IconSize = 128f;
 
     /// <summary>An icon of the kit (128 x 128 units). Glyphs are white: tint them with the image colour.</summary>
-    public static Sprite Icon(UIIcon icon) => Cached("Icon" + icon, IconSize, IconSize, (c, w, h) => PaintIcon(c, icon));
+    public static Sprite Icon(UIIcon icon) => Slot(_icons, (int)icon) ?? Keep(_icons, (int)icon, IconSprite(icon));
+
+    static readonly Sprite?[] _icons = new Sprite?[Enum.GetValues<UIIcon>().Length];
+
+    static Sprite IconSprite(UIIcon icon) => Cached("Icon" + icon, IconSize, IconSize, (c, w, h) => PaintIcon(c, icon));
 
     static void PaintIcon(SKCanvas c, UIIcon icon)
     {

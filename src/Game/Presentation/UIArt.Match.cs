@@ -14,6 +14,14 @@ public static partial class UIArt
     /// sudden-death light has a gold ring around the same faces.
     /// </summary>
     public static Sprite ScoreLight(ScoreLightState state, bool suddenDeath = false)
+    {
+        int i = (int)state * 2 + (suddenDeath ? 1 : 0);
+        return Slot(_lights, i) ?? Keep(_lights, (uint)state < 3u ? i : -1, LightSprite(state, suddenDeath));
+    }
+
+    static readonly Sprite?[] _lights = new Sprite?[6];
+
+    static Sprite LightSprite(ScoreLightState state, bool suddenDeath)
         => Cached("ScoreLight" + state + (suddenDeath ? "SuddenDeath" : ""), 72, 72, (c, w, h) => PaintLight(c, w, state, suddenDeath));
 
     static void PaintLight(SKCanvas c, float w, ScoreLightState state, bool suddenDeath)
@@ -82,7 +90,11 @@ public static partial class UIArt
     /// straight, curling to the left (inside of the right foot) or to the right (outside of the right foot).
     /// For a left-footed kicker the circle is mirrored (horizontal scale -1), which mirrors the path too.
     /// </summary>
-    public static Sprite CurvePicture(CurveArt curve) => Cached("Curve" + curve, 220, 220, (c, w, h) => PaintCurve(c, w, curve));
+    public static Sprite CurvePicture(CurveArt curve) => Slot(_curves, (int)curve) ?? Keep(_curves, (int)curve, CurveSprite(curve));
+
+    static readonly Sprite?[] _curves = new Sprite?[3];
+
+    static Sprite CurveSprite(CurveArt curve) => Cached("Curve" + curve, 220, 220, (c, w, h) => PaintCurve(c, w, curve));
 
     static void PaintCurve(SKCanvas c, float w, CurveArt curve)
     {
@@ -289,22 +301,22 @@ public static partial class UIArt
         c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.5f, p);
     });
 
-    /// <summary>A streak for a line-built touch trail (256 x 32 units): transparent on the left, bright on the right, soft edges.</summary>
+    /// <summary>
+    /// A streak for a line-built touch trail (256 x 32 units): a thin, faint tail on the left swelling to a bright
+    /// rounded head on the right, soft at the edges; stretch it between two touch points, head at the newer one.
+    /// </summary>
     public static Sprite TrailStreak => Cached("TrailStreak", 256, 32, (c, w, h) =>
     {
-        using var body = HFill(0, w, new[] { White(0f), White(0.5f), White(1f) }, new[] { 0f, 0.6f, 1f });
-        using var mask = VFill(0, h, White(0f), White(1f), White(0f));
-        using var layer = new SKPaint { BlendMode = SKBlendMode.DstIn };
-        c.DrawRect(0, 0, w, h, body);
-        c.SaveLayer(layer);
-        using var soft = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                new[] { White(0f), White(1f), White(1f), White(0f) }, new[] { 0f, 0.35f, 0.65f, 1f }, SKShaderTileMode.Clamp),
-        };
-        c.DrawRect(0, 0, w, h, soft);
-        c.Restore();
+        float cy = h * 0.5f, r = h * 0.5f - 3f;
+        using var shape = new SKPath();
+        shape.MoveTo(2, cy - 1.5f);
+        shape.LineTo(w - 3 - r, cy - r);
+        shape.ArcTo(new SKRect(w - 3 - 2 * r, cy - r, w - 3, cy + r), -90, 180, false);
+        shape.LineTo(2, cy + 1.5f);
+        shape.Close();
+        using var p = HFill(0, w, new[] { White(0f), White(0.45f), White(1f) }, new[] { 0f, 0.55f, 1f });
+        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.6f);
+        c.DrawPath(shape, p);
     });
 
     // --- keeper buttons --------------------------------------------------------------------------------------
@@ -313,7 +325,11 @@ public static partial class UIArt
     /// A keeper dive button (220 x 220 units): a white round button with the navy glove(s) and a gold arrow
     /// for the direction (left, centre, right).
     /// </summary>
-    public static Sprite DiveButton(DiveDirection dir) => Cached("Dive" + dir, 220, 220, (c, w, h) =>
+    public static Sprite DiveButton(DiveDirection dir) => Slot(_dives, (int)dir) ?? Keep(_dives, (int)dir, DiveSprite(dir));
+
+    static readonly Sprite?[] _dives = new Sprite?[3];
+
+    static Sprite DiveSprite(DiveDirection dir) => Cached("Dive" + dir, 220, 220, (c, w, h) =>
     {
         RoundFace(c, 0, 0, w, FaceOf(ButtonStyle.Secondary));
         float lip = w * 0.05f, cy = (w - lip) * 0.5f, cx = w * 0.5f;
@@ -361,7 +377,11 @@ public static partial class UIArt
     }
 
     /// <summary>A keeper move button (160 x 160 units): a navy round button with a white double chevron.</summary>
-    public static Sprite MoveButton(bool right) => Cached(right ? "MoveRight" : "MoveLeft", 160, 160, (c, w, h) =>
+    public static Sprite MoveButton(bool right) => Slot(_moves, right ? 1 : 0) ?? Keep(_moves, right ? 1 : 0, MoveSprite(right));
+
+    static readonly Sprite?[] _moves = new Sprite?[2];
+
+    static Sprite MoveSprite(bool right) => Cached(right ? "MoveRight" : "MoveLeft", 160, 160, (c, w, h) =>
     {
         RoundFace(c, 0, 0, w, FaceOf(ButtonStyle.Navy));
         float lip = w * 0.05f, cy = (w - lip) * 0.5f, cx = w * 0.5f;

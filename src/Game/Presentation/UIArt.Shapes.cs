@@ -127,7 +127,13 @@ public static partial class UIArt
     /// A chunky rounded button: navy edge, a glossy face with a highlight along the top and a shade along the
     /// bottom, and a darker lip under it (nine-sliced; the face sits <see cref="ButtonLip"/> units above centre).
     /// </summary>
-    public static Sprite Button(ButtonStyle style) => Cached("Button" + style, 84, 96, (c, w, h) =>
+    public static Sprite Button(ButtonStyle style) => Slot(_buttons, (int)style) ?? Keep(_buttons, (int)style, ButtonSprite(style));
+
+    static readonly Sprite?[] _buttons = new Sprite?[Enum.GetValues<ButtonStyle>().Length];
+    static readonly Sprite?[] _roundButtons = new Sprite?[Enum.GetValues<ButtonStyle>().Length];
+    static readonly Sprite?[] _toggles = new Sprite?[2];
+
+    static Sprite ButtonSprite(ButtonStyle style) => Cached("Button" + style, 84, 96, (c, w, h) =>
     {
         var face = FaceOf(style);
         const float o = 3f, r = 28f, lip = ButtonLip;
@@ -179,7 +185,9 @@ public static partial class UIArt
     }
 
     /// <summary>The round face of an icon button (place an icon on it); square, the face slightly above centre.</summary>
-    public static Sprite RoundButton(ButtonStyle style) => Cached("RoundButton" + style, 160, 160, (c, w, h) =>
+    public static Sprite RoundButton(ButtonStyle style) => Slot(_roundButtons, (int)style) ?? Keep(_roundButtons, (int)style, RoundButtonSprite(style));
+
+    static Sprite RoundButtonSprite(ButtonStyle style) => Cached("RoundButton" + style, 160, 160, (c, w, h) =>
         RoundFace(c, 0, 0, w, FaceOf(style)));
 
     /// <summary>The close button of a popup: a red round button with a white cross.</summary>
@@ -200,7 +208,9 @@ public static partial class UIArt
     /// <summary>An on/off switch of the options: grey track with the knob on the left.</summary>
     public static Sprite ToggleOff => Toggle(false);
 
-    static Sprite Toggle(bool on) => Cached(on ? "ToggleOn" : "ToggleOff", 128, 68, (c, w, h) =>
+    static Sprite Toggle(bool on) => Slot(_toggles, on ? 1 : 0) ?? Keep(_toggles, on ? 1 : 0, ToggleSprite(on));
+
+    static Sprite ToggleSprite(bool on) => Cached(on ? "ToggleOn" : "ToggleOff", 128, 68, (c, w, h) =>
     {
         float r = (h - 4) * 0.5f;
         using var track = RoundRect(2, 2, w - 2, h - 2, r);

@@ -55,34 +55,39 @@ public static partial class UIArt
     /// Paints a picture of w x h canvas units once and keeps it. The painter draws in canvas units; the
     /// borders (canvas units: left, bottom, right, top) become the sprite's nine-slice borders.
     /// </summary>
-    static Sprite Cached(string name, float w, float h, Action<SKCanvas, float, float> paint,
+    internal static Sprite Cached(string name, float w, float h, Action<SKCanvas, float, float> paint,
         float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         lock (_cache)
         {
             if (_cache.TryGetValue(name, out var s)) return s;
-            int wp = (int)MathF.Ceiling(w * PixelsPerUnit), hp = (int)MathF.Ceiling(h * PixelsPerUnit);
-            var border = new Vector4(left, bottom, right, top) * PixelsPerUnit;
-            Texture2D tex;
-            try
-            {
-                tex = Texture2D.Draw(wp, hp, "ui/" + name, c =>
-                {
-                    c.Scale(PixelsPerUnit);
-                    paint(c, w, h);
-                });
-                BleedEdges(tex.pixels, wp, hp);
-            }
-            catch (Exception e)
-            {
-                // a picture that cannot be painted stays an empty one of the same size: the screens still lay out
-                Log.Error("interface art " + name + " could not be painted: " + e.Message);
-                tex = new Texture2D(wp, hp, new byte[wp * hp * 4], "ui/" + name);
-            }
-            s = new Sprite(tex, null, border, "ui/" + name, PixelsPerUnit);
+            s = Paint(name, w, h, paint, new Vector4(left, bottom, right, top));
             _cache[name] = s;
             return s;
         }
+    }
+
+    // kept apart from the lookup: its closure would otherwise be allocated on every call
+    static Sprite Paint(string name, float w, float h, Action<SKCanvas, float, float> paint, Vector4 borderUnits)
+    {
+        int wp = (int)MathF.Ceiling(w * PixelsPerUnit), hp = (int)MathF.Ceiling(h * PixelsPerUnit);
+        Texture2D tex;
+        try
+        {
+            tex = Texture2D.Draw(wp, hp, "ui/" + name, c =>
+            {
+                c.Scale(PixelsPerUnit);
+                paint(c, w, h);
+            });
+            BleedEdges(tex.pixels, wp, hp);
+        }
+        catch (Exception e)
+        {
+            // a picture that cannot be painted stays an empty one of the same size: the screens still lay out
+            Log.Error("interface art " + name + " could not be painted: " + e.Message);
+            tex = new Texture2D(wp, hp, new byte[wp * hp * 4], "ui/" + name);
+        }
+        return new Sprite(tex, null, borderUnits * PixelsPerUnit, "ui/" + name, PixelsPerUnit);
     }
 
     /// <summary>
@@ -152,6 +157,22 @@ public static partial class UIArt
             queued[j] = true;
             next.Add(j);
         }
+    }
+
+    // The parameterised pictures are kept in small arrays as well, so asking for one again (every frame, if
+    // need be) neither allocates nor locks. A value outside its enum is painted and kept by name only.
+    static Sprite? Slot(Sprite?[] slots, int i) => (uint)i < (uint)slots.Length ? slots[i] : null;
+
+    static Sprite Keep(Sprite?[] slots, int i, Sprite s)
+    {
+        if ((uint)i < (uint)slots.Length) slots[i] = s;
+        return s;
+    }
+
+    /// <summary>Paints every picture of the kit now (about half a second), so no screen pays for it on first show.</summary>
+    public static void WarmUp()
+    {
+        foreach (var e in Catalogue) e.Get();
     }
 
     // --- the catalogue ----------------------------------------------------------------------------------

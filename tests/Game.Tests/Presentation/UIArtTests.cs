@@ -136,3 +136,59 @@ public class UIArtTests
         Assert.Equal(0, t.pixels[t.pixels.Length - 1]);
     }
 }
+
+public class UIArtLookupTests
+{
+    static readonly UIIcon[] Icons = Enum.GetValues<UIIcon>();
+    static readonly ButtonStyle[] Styles = Enum.GetValues<ButtonStyle>();
+
+    [Fact]
+    public void Asking_again_for_a_painted_picture_allocates_nothing()
+    {
+        UIArt.WarmUp();
+        Touch(); // first pass: anything lazily set up on the way is behind us
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 200; k++) Touch();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static void Touch()
+    {
+        for (int i = 0; i < Icons.Length; i++) _ = UIArt.Icon(Icons[i]);
+        for (int i = 0; i < Styles.Length; i++) { _ = UIArt.Button(Styles[i]); _ = UIArt.RoundButton(Styles[i]); }
+        _ = UIArt.ScoreLight(ScoreLightState.Goal); _ = UIArt.ScoreLight(ScoreLightState.Miss, true); _ = UIArt.ScoreLight(ScoreLightState.Off);
+        _ = UIArt.CurvePicture(CurveArt.InSide); _ = UIArt.DiveButton(DiveDirection.Right); _ = UIArt.MoveButton(false);
+        _ = UIArt.Panel; _ = UIArt.ToggleOn; _ = UIArt.GaugeFill; _ = UIArt.FocusRing; _ = UIArt.TrailDot;
+    }
+
+    [Fact]
+    public void A_value_outside_an_enum_still_gets_a_picture()
+    {
+        var s = UIArt.Icon((UIIcon)999);
+        Assert.NotNull(s);
+        Assert.Same(s, UIArt.Icon((UIIcon)999));
+        Assert.NotNull(UIArt.ScoreLight((ScoreLightState)7));
+    }
+}
+
+public class UIArtFailureTests
+{
+    [Fact]
+    public void A_picture_that_fails_to_paint_is_logged_once_and_left_empty_at_its_size()
+    {
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Listeners += Listen;
+        try
+        {
+            string name = "test-broken-" + Guid.NewGuid().ToString("N");
+            var s = UIArt.Cached(name, 40, 30, (c, w, h) => throw new InvalidOperationException("no paint"), 10, 10, 10, 10);
+            Assert.Equal((80, 60), (s.texture.width, s.texture.height));
+            Assert.Equal(new System.Numerics.Vector4(20, 20, 20, 20), s.border);
+            Assert.All(s.texture.pixels, b => Assert.Equal(0, b));
+            Assert.Same(s, UIArt.Cached(name, 40, 30, (c, w, h) => throw new InvalidOperationException("no paint")));
+            Assert.Single(errors, m => m.Contains(name, StringComparison.Ordinal) && m.Contains("no paint", StringComparison.Ordinal));
+        }
+        finally { Log.Listeners -= Listen; }
+    }
+}
