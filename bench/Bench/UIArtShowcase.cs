@@ -3,6 +3,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Hosts.Raylib;
 using TwelveYards.Engine.Text;
+using Text = TwelveYards.Engine.UI.Text;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game;
 using TwelveYards.Game.Content;
@@ -96,15 +97,12 @@ public static class UIArtShowcase
     sealed class Builder
     {
         readonly EngineApp _app;
-        readonly FontLibrary _fonts;
         readonly float _canvasH;
         readonly Transform _root;
-        readonly Dictionary<string, Texture2D> _labels = new();
 
         public Builder(EngineApp app, int w, int h)
         {
             _app = app;
-            _fonts = new FontLibrary(Resources.ContentRoot);
             _canvasH = 1080f * h / w;
             var (go, _, _) = UIFactory.Canvas("ShowcaseCanvas", 0);
             _root = go.transform;
@@ -167,42 +165,32 @@ public static class UIArtShowcase
             return img;
         }
 
-        static readonly Rgba32 OutlineNavy = new(7, 16, 42, 255);
-
-        /// <summary>A text label centred at (x, y) of the parent (bottom-left origin), rendered at 2 px per unit.</summary>
-        RectTransform Label(Transform parent, string text, float x, float y, float size, Rgba32? colour = null, bool outline = true, float boxW = 900)
+        /// <summary>A text label centred at (x, y) of the parent (bottom-left origin): the interface's own text element.</summary>
+        static RectTransform Label(Transform parent, string text, float x, float y, float size, Color? colour = null, bool outline = true, float boxW = 900)
         {
-            var style = new TextStyle(_fonts.EnglishBold, size * 2f)
-            {
-                Color = colour ?? Rgba32.White,
-                Alignment = TextAnchor.MiddleCenter,
-                OutlineWidthPx = outline ? size * 0.2f : 0f,
-                OutlineColor = OutlineNavy,
-                ShadowOffset = outline ? new Vector2(0, size * 0.12f) : Vector2.Zero,
-                ShadowColor = new Rgba32(0, 0, 0, 110),
-            };
-            float bw = boxW * 2f, bh = size * 4f;
-            var bmp = TextRasterizer.Render(text, style, bw, bh);
-            var box = UIFactory.Rect("Label " + text, parent);
-            box.anchorMin = box.anchorMax = Vector2.Zero;
-            box.pivot = new Vector2(0.5f, 0.5f);
-            box.anchoredPosition = new Vector2(x, y);
-            box.sizeDelta = new Vector2(boxW, size * 2f);
-            if (bmp.IsEmpty) return box;
-            var tex = new Texture2D(bmp.Width, bmp.Height, bmp.Pixels, "label") { generateMipmaps = true };
-            var go = new GameObject("Text", box.transform);
+            var go = new GameObject("Label " + text, parent);
             var rt = go.AddComponent<RectTransform>();
-            rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
-            rt.pivot = new Vector2(0, 1);
-            rt.anchoredPosition = new Vector2(bmp.OffsetX / 2f, -bmp.OffsetY / 2f);
-            rt.sizeDelta = new Vector2(bmp.Width / 2f, bmp.Height / 2f);
-            var raw = go.AddComponent<RawImage>();
-            raw.texture = tex;
-            raw.raycastTarget = false;
-            return box;
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            rt.anchoredPosition = new Vector2(x, y);
+            rt.sizeDelta = new Vector2(boxW, size * 2f);
+            var label = go.AddComponent<Text>();
+            label.text = text;
+            label.fontSize = size;
+            label.color = colour ?? Color.White;
+            label.alignment = TextAnchor.MiddleCenter;
+            label.wrap = false;
+            label.raycastTarget = false;
+            if (outline)
+            {
+                label.outlineWidth = size * 0.1f;
+                label.outlineColor = Palette.Outline;
+                label.shadowOffset = new Vector2(0, size * 0.06f);
+            }
+            return rt;
         }
 
-        static Rgba32 Navy => new(19, 34, 74, 255);
+        static Color Navy => Palette.Navy;
 
         // --- the kit, on as many pages as it takes ------------------------------------------------------------
 
@@ -370,7 +358,7 @@ public static class UIArtShowcase
             var page = Page("hud keeper");
             var t = page.transform;
             ScoreBoard(t, true);
-            Label(t, "SUDDEN DEATH", 540, 1600, 48, new Rgba32(255, 214, 90, 255));
+            Label(t, "SUDDEN DEATH", 540, 1600, 48, Palette.GoldLight);
             Label(t, "Choose your dive!", 540, 1000, 52);
             Centered(t, UIArt.DiveButton(DiveDirection.Left), 220, 300, 210, 210);
             Centered(t, UIArt.DiveButton(DiveDirection.Centre), 540, 300, 210, 210);
@@ -444,7 +432,7 @@ public static class UIArtShowcase
             Centered(t, UIArt.CloseButton, cx + w * 0.5f - 30, cy + h * 0.5f - 30, 104, 104);
             Centered(t, UIArt.Glow, cx, cy + 220, 520, 520, Palette.GoldLight.WithAlpha(0.55f));
             Centered(t, UIArt.Icon(UIIcon.Trophy), cx, cy + 230, 240, 240);
-            Label(t, "YOU WIN!", cx, cy + 50, 72, new Rgba32(255, 226, 122, 255));
+            Label(t, "YOU WIN!", cx, cy + 50, 72, Palette.GoldLight);
             Centered(t, UIArt.PanelInset, cx, cy - 80, 520, 120);
             Centered(t, UIArt.Icon(UIIcon.Coin), cx - 140, cy - 78, 90, 90);
             Label(t, "+100", cx + 30, cy - 78, 60, boxW: 300);
