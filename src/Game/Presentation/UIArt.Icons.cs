@@ -138,9 +138,11 @@ public static partial class UIArt
         }
         else
         {
+            // an empty socket that still reads on a dark panel: a cool grey fill and a light rim
             using (var o = Stroke(K(Palette.Outline, 0.9f), 8f)) c.DrawPath(star, o);
-            using (var f = VFill(8, 120, K(0x0A1430), K(0x26304E))) c.DrawPath(star, f);
-            using (var s = Stroke(White(0.14f), 2f)) c.DrawPath(star, s);
+            using (var f = VFill(8, 120, K(0x1E2744), K(0x3A4670))) c.DrawPath(star, f);
+            using var rim = Grow(Star(64, 68, 56, 25), 3.5f);
+            using (var s = Stroke(White(0.28f), 2.5f)) c.DrawPath(rim, s);
         }
     }
 
