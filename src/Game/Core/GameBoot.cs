@@ -16,6 +16,8 @@ public static class GameBoot
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
         Content.StartupContent.Register(app);
         Content.GameSceneContent.Register(app);
+        Content.PopupContent.Register(app);
+        Content.AdvertisementContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 
@@ -25,6 +27,8 @@ public static class GameBoot
         ScreenData.Reset();
         GameTimeMng.ResetClock();
         Hub.BootTrace.Clear();
+        PopupMatch._Player2Country = "";
+        IndicatorMng._IsActive = false;
         FacebookSdk.Reset();
     }
 }

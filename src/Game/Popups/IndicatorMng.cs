@@ -1,6 +1,67 @@
+using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
+
 namespace TwelveYards.Game;
 
-/// <summary>The busy indicator. (Placeholder until the popup work lands.)</summary>
-public class IndicatorMng : Managers<IndicatorMng>
+/// <summary>
+/// The busy indicator shown while saving, loading or signing in: a full-screen layer above the popups that
+/// takes every touch, with a spinner and a short text. While it shows, the back key is ignored. Show and
+/// hide do not nest: the first hide after any number of shows hides it.
+/// </summary>
+public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
 {
+    public GameObject? _Indicator;
+    public static bool _IsActive;
+
+    /// <summary>The visible part (spinner panel), faded in a moment after the layer appears so a quick save does not flash.</summary>
+    public CanvasGroup? _Visual;
+    public RectTransform? _Spinner;
+    public const float VisualDelay = 0.15f, VisualFade = 0.2f;
+    /// <summary>Spinner speed, degrees per second (clockwise).</summary>
+    public const float SpinSpeed = 300f;
+
+    float _shownFor, _angle;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (destroyed || Instance != this) return;
+        _IsActive = false;
+        if (_Indicator == null) Content.PopupContent.BuildIndicator(this);
+        _Indicator?.SetActive(false);
+        EngineApp.Current.SetService<IBusyIndicatorPresenter>(this);
+    }
+
+    public void ShowIndicator()
+    {
+        if (!_IsActive) _shownFor = 0f;
+        _IsActive = true;
+        if (_Indicator != null) { _Indicator.SetActive(true); ApplyVisual(); }
+    }
+
+    public void HideIndicator()
+    {
+        _IsActive = false;
+        _Indicator?.SetActive(false);
+    }
+
+    public static bool IsActiveIndicator() => _IsActive;
+
+    protected internal override void Update()
+    {
+        if (!_IsActive || _Indicator == null) return;
+        float dt = Time.unscaledDeltaTime;
+        _shownFor += dt;
+        ApplyVisual();
+        if (_Spinner != null)
+        {
+            _angle = (_angle - SpinSpeed * dt) % 360f;
+            _Spinner.transform.localRotation = QuaternionUtil.Euler(0f, 0f, _angle);
+        }
+    }
+
+    void ApplyVisual()
+    {
+        if (_Visual != null) _Visual.alpha = Ease.OutCubic(Mathf.Clamp01((_shownFor - VisualDelay) / VisualFade));
+    }
 }
