@@ -9,6 +9,8 @@ using TwelveYards.Game;
 // tables: start-up cost of reading the language, level, player and country tables, flags and inventories.
 // text: font loading, line rendering and text cache timings; "text sample out.png [english]" writes the script sample.
 // uiart OUT.png [WIDTHxHEIGHT]: the interface kit and HUD mock-ups in a real window (run under with-display), as PNGs.
+// popups OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: a real window (run under a display) opens every popup over the game
+//   scene and writes OUT_PREFIX-<name>.png for each.
 
 string mode = args.Length > 0 ? args[0] : "idle";
 Log.ConsoleEnabled = false;
@@ -18,6 +20,8 @@ switch (mode)
 {
     case "text":
         return TwelveYards.Bench.TextBench.Run(args[1..]);
+    case "popups":
+        return TwelveYards.Bench.PopupShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
     case "uiart":

@@ -47,7 +47,7 @@ public static class AdvertisementContent
         var titlePill = UIFactory.Image("TitlePill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White.WithAlpha(0.25f) : Color.White.WithAlpha(0.14f));
         titlePill.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(360, 84));
         titlePill.raycastTarget = false;
-        var title = PopupContent.Label(titlePill.transform, "Title", PopupLinks.Text("Ads_Title"), 36f, Palette.TextWhite, 0f);
+        var title = PopupContent.Localize(PopupContent.Label(titlePill.transform, "Title", "", 36f, Palette.TextWhite, 0f), "Ads_Title");
         title.rectTransform.Stretch(20, 0, 20, 0);
         title.bestFit = true; title.bestFitMinSize = 28f; title.wrap = false;
         var countPill = UIFactory.Image("CountdownPill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Palette.Night.WithAlpha(0.8f));

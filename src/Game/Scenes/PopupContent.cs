@@ -59,9 +59,8 @@ public static class PopupContent
         dim.raycastTarget = false;
         var panel = Panel(visual.transform, new Vector2(460, 330), shadow: true);
         var spinner = Spinner(panel.transform, new Vector2(0, 44), 124f);
-        var label = Label(panel.transform, "Text", PopupLinks.Text("Common_PleaseWait"), 36f, Palette.TextWhite);
+        var label = Localize(Label(panel.transform, "Text", "", 36f, Palette.TextWhite), "Common_PleaseWait");
         label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 70));
-        label.gameObject.AddComponent<TextObjectLocalizing>()._Id = "Common_PleaseWait";
         mng._Indicator = root.gameObject;
         mng._Visual = group;
         mng._Spinner = spinner;
@@ -172,6 +171,16 @@ public static class PopupContent
         _ => Color.FromRgb(0xA9B4C8),
     };
 
+    /// <summary>Shows the text of a table id and follows language changes.</summary>
+    public static UIText Localize(UIText text, string id)
+    {
+        var loc = text.gameObject.AddComponent<TextObjectLocalizing>();
+        loc._Text = text;
+        loc._Id = id;
+        loc.Refresh();
+        return text;
+    }
+
     /// <summary>A button: coloured face over a darker lip, a bold label; it sinks and darkens while pressed.</summary>
     public static (Button button, UIText label) Button(Transform parent, string name, string textId, PopupButtonStyle style,
         Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
@@ -186,21 +195,20 @@ public static class PopupContent
             lip.rectTransform.Stretch(0, -PopupSkin.ButtonLip, 0, PopupSkin.ButtonLip);
             lip.raycastTarget = false;
         }
-        var face = go.AddComponent<Image>();
-        face.sprite = sprite;
-        if (sprite != null && sprite.border != Vector4.Zero) face.type = ImageType.Sliced;
-        face.color = sprite != null ? Color.White : ButtonColor(style);
+        var face = UIFactory.Image("Face", go.transform, sprite, sprite != null ? Color.White : ButtonColor(style));
+        face.rectTransform.Stretch();
+        face.raycastTarget = true;
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.pressedColor = new Color(0.82f, 0.82f, 0.82f, 1f);
         button.onClick = onClick;
         bool light = style == PopupButtonStyle.Secondary;
-        var label = Label(go.transform, "Label", PopupLinks.Text(textId), 44f, light ? Palette.Navy : Palette.TextWhite, light ? 0f : 3f);
-        label.rectTransform.Stretch(24, 6, 24, 0);
+        var label = Label(go.transform, "Label", "", 44f, light ? Palette.Navy : Palette.TextWhite, light ? 0f : 3f);
+        label.rectTransform.Stretch(24, sprite != null ? PopupSkin.ButtonLip : 4, 24, 0);
         label.bestFit = true;
         label.bestFitMinSize = 28f;
         label.wrap = false;
-        label.gameObject.AddComponent<TextObjectLocalizing>()._Id = textId;
+        Localize(label, textId);
         return (button, label);
     }
 
@@ -217,9 +225,9 @@ public static class PopupContent
             ring.rectTransform.Stretch(-5, -5, -5, -5);
             ring.raycastTarget = false;
         }
-        var face = go.AddComponent<Image>();
-        face.sprite = sprite;
-        face.color = sprite != null ? Color.White : Palette.Red;
+        var face = UIFactory.Image("Face", go.transform, sprite, sprite != null ? Color.White : Palette.Red);
+        face.rectTransform.Stretch();
+        face.raycastTarget = true;
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick = onClick;
@@ -372,9 +380,8 @@ public static class PopupContent
         icon.raycastTarget = false;
 
         // the gold line
-        var goldLabel = Label(panel.transform, "GoldLabel", PopupLinks.Text("Popup_Result_006"), 40f, Palette.TextWhite.WithAlpha(0.85f), 0f);
+        var goldLabel = Localize(Label(panel.transform, "GoldLabel", "", 40f, Palette.TextWhite.WithAlpha(0.85f), 0f), "Popup_Result_006");
         goldLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 64));
-        goldLabel.gameObject.AddComponent<TextObjectLocalizing>()._Id = "Popup_Result_006";
         var goldRow = UIFactory.Rect("GoldRow", panel.transform);
         goldRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 130));
         var pill = UIFactory.Image("Pill", goldRow.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Color.FromRgb(0x0C1836));
