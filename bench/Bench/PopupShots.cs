@@ -87,7 +87,7 @@ public static class PopupShots
         {
             if (index >= steps.Count) return;
             var s = steps[index];
-            if (s.until != null && !s.until()) return;
+            if (!acted && s.until != null && !s.until()) return;
             if (!acted) { s.act?.Invoke(); acted = true; waited = 0; }
             if (waited++ < s.frames) return;
             if (s.shot != null) hst.PendingScreenshot = prefix + "-" + s.shot + ".png";

@@ -16,6 +16,8 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
     /// <summary>The visible part (spinner panel), faded in a moment after the layer appears so a quick save does not flash.</summary>
     public CanvasGroup? _Visual;
     public RectTransform? _Spinner;
+    /// <summary>The text under the spinner (filled from the language table each time it shows).</summary>
+    public TextObjectLocalizing? _Label;
     public const float VisualDelay = 0.15f, VisualFade = 0.2f;
     /// <summary>Spinner speed, degrees per second (clockwise).</summary>
     public const float SpinSpeed = 300f;
@@ -36,7 +38,7 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
     {
         if (!_IsActive) _shownFor = 0f;
         _IsActive = true;
-        if (_Indicator != null) { _Indicator.SetActive(true); ApplyVisual(); }
+        if (_Indicator != null) { _Indicator.SetActive(true); _Label?.Refresh(); ApplyVisual(); }
     }
 
     public void HideIndicator()

@@ -54,7 +54,7 @@ public static class PopupContent
         visual.Stretch();
         var group = visual.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        var dim = UIFactory.Image("Dim", visual.transform, null, Palette.Night.WithAlpha(0.45f));
+        var dim = UIFactory.Image("Dim", visual.transform, null, Palette.Night.WithAlpha(0.55f));
         dim.rectTransform.Stretch();
         dim.raycastTarget = false;
         var panel = Panel(visual.transform, new Vector2(460, 330), shadow: true);
@@ -64,6 +64,7 @@ public static class PopupContent
         mng._Indicator = root.gameObject;
         mng._Visual = group;
         mng._Spinner = spinner;
+        mng._Label = label.GetComponent<TextObjectLocalizing>();
     }
 
     /// <summary>A ring of fading dots (or the kit's spinner picture) that the owner turns.</summary>
@@ -231,13 +232,24 @@ public static class PopupContent
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick = onClick;
-        if (sprite == null)
-        {
-            var x = Label(go.transform, "X", "✕", 54f, Palette.TextWhite, 0f);
-            x.rectTransform.Stretch();
-        }
+        if (sprite == null) Cross(go.transform, 52f, 10f, Palette.TextWhite);
         return button;
     }
+
+    /// <summary>A cross drawn from two bars (the close mark).</summary>
+    static void Cross(Transform parent, float size, float thickness, Color color)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = UIFactory.Image("Bar", parent, null, color);
+            bar.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, thickness));
+            bar.transform.localRotation = QuaternionUtil.Euler(0, 0, i == 0 ? 45 : -45);
+            bar.raycastTarget = false;
+        }
+    }
+
+    /// <summary>True when the current language reads right to left (buttons and icons swap sides).</summary>
+    static bool Rtl => !LocalizingMng.GetIsLtoR();
 
     // --- message and question -------------------------------------------------------------------------------
 
@@ -269,9 +281,9 @@ public static class PopupContent
         text.lineSpacing = 1.1f;
         popup._Explanation = text;
         Button(panel.transform, "CancelButton", "Common_Cancel", PopupButtonStyle.Secondary,
-            new Vector2(0.5f, 0f), new Vector2(-210, 70), new Vector2(360, 128), popup.OnClickClose);
+            new Vector2(0.5f, 0f), new Vector2(Rtl ? 210 : -210, 70), new Vector2(360, 128), popup.OnClickClose);
         Button(panel.transform, "ConfirmButton", "Common_OK", PopupButtonStyle.Primary,
-            new Vector2(0.5f, 0f), new Vector2(210, 70), new Vector2(360, 128), popup.OnClickConfirm);
+            new Vector2(0.5f, 0f), new Vector2(Rtl ? -210 : 210, 70), new Vector2(360, 128), popup.OnClickConfirm);
         CloseButton(panel, popup.OnClickClose);
         return go;
     }
@@ -285,7 +297,7 @@ public static class PopupContent
     static GameObject BuildMatch(Transform? parent)
     {
         var (go, popup) = Root<PopupMatch>("PopupMatch", parent);
-        var panel = Panel(go.transform, new Vector2(980, 760));
+        var panel = Panel(go.transform, new Vector2(980, 600));
         popup._Panel = panel;
 
         var header = Header(panel, 150, Color.FromRgb(0x1E3470));
@@ -295,16 +307,16 @@ public static class PopupContent
         popup._StatusText = status;
 
         // the player's side
-        var left = FlagSlot(panel.transform, "Player1", new Vector2(-300, 10), out var p1);
+        var left = FlagSlot(panel.transform, "Player1", new Vector2(-300, -75), out var p1);
         popup._Player1Flag = p1;
         _ = left;
 
         var vs = Label(panel.transform, "Versus", "VS", 88f, Palette.Gold, 5f);
-        vs.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(200, 140));
+        vs.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -75), new Vector2(200, 140));
 
         // the opponent's slot: a window onto the reel
         var window = UIFactory.Rect("ReelWindow", panel.transform);
-        window.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 10), new Vector2(FlagSize.X + 24, ReelSpacing));
+        window.Place(new Vector2(0.5f, 0.5f), new Vector2(300, -75), new Vector2(FlagSize.X + 24, ReelSpacing));
         var windowBack = window.gameObject.AddComponent<Image>();
         windowBack.color = Color.FromRgb(0x0C1836);
         windowBack.raycastTarget = false;
@@ -326,12 +338,10 @@ public static class PopupContent
 
         // a pointer on each side of the opponent's slot
         var shine = UIFactory.Image("Landed", panel.transform, PopupSkin.Glow, Palette.Gold.WithAlpha(0f));
-        shine.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 10), new Vector2(FlagSize.X + 44, ReelSpacing + 20));
+        shine.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, -75), new Vector2(FlagSize.X + 44, ReelSpacing + 20));
         shine.raycastTarget = false;
         shine.transform.SetSiblingIndex(window.transform.GetSiblingIndex());
 
-        var hint = Label(panel.transform, "Dots", "", 40f, Palette.TextWhite.WithAlpha(0.7f), 0f);
-        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(800, 60));
         var pulse = go.AddComponent<MatchPopupLook>();
         pulse.popup = popup;
         pulse.landedGlow = shine;
@@ -388,23 +398,23 @@ public static class PopupContent
         pill.rectTransform.Stretch(60, 0, 60, 0);
         pill.raycastTarget = false;
         var coin = UIFactory.Image("Coin", goldRow.transform, PopupSkin.Coin, PopupSkin.Coin != null ? Color.White : Palette.Gold);
-        coin.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(104, 104));
+        coin.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-115, 0), new Vector2(104, 104));
         coin.preserveAspect = true;
         coin.raycastTarget = false;
         var gold = Label(goldRow.transform, "GoldText", "0", 96f, Palette.Gold, 5f);
-        gold.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(300, 130));
+        gold.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 0), new Vector2(300, 130));
         gold.alignment = TextAnchor.MiddleLeft;
         popup._GoldText = gold;
 
         var (reward, rewardLabel) = Button(panel.transform, "RewardButton", "Popup_Result_004", PopupButtonStyle.Primary,
             new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(760, 140), popup.OnClickReward);
-        rewardLabel.rectTransform.Stretch(140, 6, 40, 0);
+        rewardLabel.rectTransform.Stretch(Rtl ? 40 : 140, 6, Rtl ? 140 : 40, 0);
         var video = UIFactory.Image("Video", reward.transform, PopupSkin.Video, PopupSkin.Video != null ? Color.White : Palette.TextWhite.WithAlpha(0.9f));
-        video.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40, 4), new Vector2(80, 80));
+        video.rectTransform.Place(new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -40 : 40, 4), new Vector2(80, 80));
         video.preserveAspect = true;
         video.raycastTarget = false;
         var badge = UIFactory.Image("Badge", reward.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Palette.Gold : Palette.Gold);
-        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(24, 30), new Vector2(120, 70));
+        badge.rectTransform.Place(new Vector2(Rtl ? 0f : 1f, 1f), new Vector2(Rtl ? -24 : 24, 30), new Vector2(120, 70));
         badge.raycastTarget = false;
         var badgeText = Label(badge.transform, "Badge", "x2", 44f, Palette.Navy, 0f);
         badgeText.rectTransform.Stretch();
@@ -424,9 +434,7 @@ public static class PopupContent
             {
                 // paid: the button stays (pressing it says so) but steps back
                 reward.SetBaseColor(Color.FromRgb(0x4A5A78));
-                badge.color = Palette.Green;
-                badgeText.text = "✓";
-                badgeText.color = Palette.TextWhite;
+                badge.gameObject.SetActive(false);
             }
         };
         return go;
