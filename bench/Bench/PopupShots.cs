@@ -57,7 +57,7 @@ public static class PopupShots
             PopupMatch.Create("kr", () => Log.Info("bench: match start"), false, true);
             PopupMatch.SetPlayer2Country("br");
         }, frames: 40, shot: "match-spin");
-        Add("match landed", until: () => Open<PopupMatch>() is { _CallStart: true }, frames: 25, shot: "match-landed");
+        Add("match landed", until: () => Open<PopupMatch>() is { _CallStart: true }, frames: 6, shot: "match-landed");
         Add("match closed", until: () => Open<PopupMatch>() == null, frames: 20);
 
         Add("result win", act: () => result = PopupResult.Create(true, () => Log.Info("bench: continue"), false), frames: 40, shot: "result-win");

@@ -44,14 +44,15 @@ public static class AdvertisementContent
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
         top.sizeDelta = new Vector2(0, 140); top.anchoredPosition = new Vector2(0, -24 - ScreenData._SafeArea_Top);
-        var titlePill = UIFactory.Image("TitlePill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White.WithAlpha(0.25f) : Color.White.WithAlpha(0.14f));
-        titlePill.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(360, 84));
+        var titlePill = UIFactory.Image("TitlePill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Color.White.WithAlpha(0.14f));
+        bool rtl = !LocalizingMng.GetIsLtoR();
+        titlePill.rectTransform.Place(new Vector2(rtl ? 1 : 0, 0.5f), new Vector2(rtl ? -40 : 40, 0), new Vector2(360, 84));
         titlePill.raycastTarget = false;
         var title = PopupContent.Localize(PopupContent.Label(titlePill.transform, "Title", "", 36f, Palette.TextWhite, 0f), "Ads_Title");
         title.rectTransform.Stretch(20, 0, 20, 0);
         title.bestFit = true; title.bestFitMinSize = 28f; title.wrap = false;
         var countPill = UIFactory.Image("CountdownPill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Palette.Night.WithAlpha(0.8f));
-        countPill.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(430, 84));
+        countPill.rectTransform.Place(new Vector2(rtl ? 0 : 1, 0.5f), new Vector2(rtl ? 40 : -40, 0), new Vector2(430, 84));
         countPill.raycastTarget = false;
         var count = PopupContent.Label(countPill.transform, "Countdown", "", 38f, Palette.Gold, 0f);
         count.rectTransform.Stretch(20, 0, 20, 0);

@@ -49,25 +49,25 @@ public static class PopupContent
         var root = UIFactory.Rect("Indicator", canvas.transform);
         root.Stretch();
         var blocker = root.gameObject.AddComponent<Image>();
-        blocker.color = Palette.Night.WithAlpha(0.01f); // takes the pointer; the visible dim fades in below
+        blocker.color = Palette.Night.WithAlpha(0.01f); // takes the pointer at once; the visible dim fades in below
         var visual = UIFactory.Rect("Visual", root.transform);
         visual.Stretch();
         var group = visual.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        var dim = UIFactory.Image("Dim", visual.transform, null, Palette.Night.WithAlpha(0.55f));
-        dim.rectTransform.Stretch();
-        dim.raycastTarget = false;
-        var panel = Panel(visual.transform, new Vector2(460, 330), shadow: true);
-        var spinner = Spinner(panel.transform, new Vector2(0, 44), 124f);
-        var label = Localize(Label(panel.transform, "Text", "", 36f, Palette.TextWhite), "Common_PleaseWait");
-        label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 70));
+        var dim = UIFactory.Image("Dim", visual.transform, null, Palette.Scrim.WithAlpha(0.45f));
+        dim.rectTransform.Stretch(-400, -400, -400, -400);
+        var panel = Panel(visual.transform, new Vector2(440, 330));
+        var spinner = Spinner(panel.transform, new Vector2(0, 48), 128f);
+        var label = Localize(Label(panel.transform, "Text", "", 36f, Palette.TextWhite, 0f), "Common_PleaseWait");
+        label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(400, 70));
+        label.bestFit = true; label.bestFitMinSize = 28f; label.wrap = false;
         mng._Indicator = root.gameObject;
         mng._Visual = group;
         mng._Spinner = spinner;
         mng._Label = label.GetComponent<TextObjectLocalizing>();
     }
 
-    /// <summary>A ring of fading dots (or the kit's spinner picture) that the owner turns.</summary>
+    /// <summary>The kit's spinner (or a ring of fading dots) that the owner turns about its centre.</summary>
     static RectTransform Spinner(Transform parent, Vector2 position, float size)
     {
         var rt = UIFactory.Rect("Spinner", parent);
@@ -77,6 +77,7 @@ public static class PopupContent
         {
             var img = rt.gameObject.AddComponent<Image>();
             img.sprite = sprite;
+            img.color = Palette.TextWhite;
             img.raycastTarget = false;
             return rt;
         }
@@ -85,8 +86,8 @@ public static class PopupContent
         {
             float a = i / (float)dots * MathF.PI * 2f;
             float k = i / (float)(dots - 1);
-            var dot = UIFactory.Image("Dot", rt.transform, null, Color.Lerp(Palette.Green, Palette.TextWhite, k).WithAlpha(0.25f + 0.75f * k));
-            float d = size * (0.10f + 0.06f * k);
+            var dot = UIFactory.Image("Dot", rt.transform, null, Palette.TextWhite.WithAlpha(0.2f + 0.8f * k));
+            float d = size * (0.09f + 0.05f * k);
             dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.4f, new Vector2(d, d));
             dot.raycastTarget = false;
         }
@@ -104,51 +105,46 @@ public static class PopupContent
         var group = go.AddComponent<CanvasGroup>();
         var popup = go.AddComponent<T>();
         popup._Group = group;
-        var dim = UIFactory.Image("Dim", go.transform, null, Palette.Night.WithAlpha(0.72f));
+        var dim = UIFactory.Image("Dim", go.transform, null, Palette.Scrim);
         // wider than the popup so the edges stay covered while a resized window catches up
         dim.rectTransform.Stretch(-400, -400, -400, -400);
         return (go, popup);
     }
 
-    public static readonly Color PanelFill = Color.FromRgb(0x15254F);
+    static Image Sliced(string name, Transform parent, Sprite? sprite, Color fallback)
+    {
+        var img = UIFactory.Image(name, parent, sprite, sprite != null ? Color.White : fallback);
+        img.raycastTarget = false;
+        return img;
+    }
 
-    /// <summary>A rounded navy panel with a thin light border (a plain navy block until the art kit dresses it).
-    /// Its shadow, border and face are children, so the panel moves and scales as one.</summary>
+    /// <summary>A rounded navy panel with a thin light border and a soft shadow. Shadow and face are its
+    /// children, so the panel moves and scales as one.</summary>
     public static RectTransform Panel(Transform parent, Vector2 size, bool shadow = true)
     {
         var rt = UIFactory.Rect("Panel", parent);
         rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         if (shadow)
         {
-            var sh = UIFactory.Image("Shadow", rt.transform, PopupSkin.PanelShadow, PopupSkin.PanelShadow != null ? Color.White : Color.Black.WithAlpha(0.35f));
-            sh.rectTransform.Stretch(-14, -30, -14, -2);
-            sh.raycastTarget = false;
+            float m = PopupSkin.ShadowMargin;
+            var sh = Sliced("Shadow", rt.transform, PopupSkin.PanelShadow, Color.Black.WithAlpha(0.35f));
+            sh.rectTransform.Stretch(-m, -m - 10, -m, -m + 10);
         }
-        var sprite = PopupSkin.Panel;
-        if (sprite != null)
-        {
-            var face = UIFactory.Image("Face", rt.transform, sprite, Color.White);
-            face.rectTransform.Stretch();
-        }
-        else
-        {
-            var border = UIFactory.Image("Border", rt.transform, null, Palette.PanelBorder);
-            border.rectTransform.Stretch(-3, -3, -3, -3);
-            var face = UIFactory.Image("Face", rt.transform, null, PanelFill);
-            face.rectTransform.Stretch();
-        }
+        var face = Sliced("Face", rt.transform, PopupSkin.Panel, Palette.PanelNavy);
+        face.rectTransform.Stretch();
+        face.raycastTarget = true; // a touch on the panel stays on the panel
         return rt;
     }
 
-    /// <summary>A header band across the top of a panel.</summary>
-    static RectTransform Header(RectTransform panel, float height, Color color)
+    /// <summary>The title band along the top of a panel, inside its border.</summary>
+    static Image Header(RectTransform panel, float height)
     {
-        var img = UIFactory.Image("Header", panel.transform, PopupSkin.PanelHeader, PopupSkin.PanelHeader != null ? color : color);
+        var img = Sliced("Header", panel.transform, PopupSkin.PanelHeader, Palette.PanelHeader);
         var rt = img.rectTransform;
+        float b = PopupSkin.PanelBorder;
         rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(1, 1); rt.pivot = new Vector2(0.5f, 1);
-        rt.anchoredPosition = Vector2.Zero; rt.sizeDelta = new Vector2(0, height);
-        img.raycastTarget = false;
-        return rt;
+        rt.anchoredPosition = new Vector2(0, -b); rt.sizeDelta = new Vector2(-2 * b, height);
+        return img;
     }
 
     public static UIText Label(Transform parent, string name, string text, float size, Color color, float outline = 3f)
@@ -157,20 +153,6 @@ public static class PopupContent
         t.alignment = TextAnchor.MiddleCenter;
         return t;
     }
-
-    static Color ButtonColor(PopupButtonStyle style) => style switch
-    {
-        PopupButtonStyle.Primary => Palette.Green,
-        PopupButtonStyle.Destructive => Palette.Red,
-        _ => Color.FromRgb(0xF4F6FA),
-    };
-
-    static Color ButtonLipColor(PopupButtonStyle style) => style switch
-    {
-        PopupButtonStyle.Primary => Palette.GreenDark,
-        PopupButtonStyle.Destructive => Color.FromRgb(0xA8282D),
-        _ => Color.FromRgb(0xA9B4C8),
-    };
 
     /// <summary>Shows the text of a table id and follows language changes.</summary>
     public static UIText Localize(UIText text, string id)
@@ -182,117 +164,108 @@ public static class PopupContent
         return text;
     }
 
-    /// <summary>A button: coloured face over a darker lip, a bold label; it sinks and darkens while pressed.</summary>
+    static Color ButtonColor(PopupButtonStyle style) => style switch
+    {
+        PopupButtonStyle.Primary => Palette.Green,
+        PopupButtonStyle.Destructive => Palette.Red,
+        _ => Palette.Paper,
+    };
+
+    /// <summary>A chunky button with a bold label over its face; it sinks and darkens while pressed.</summary>
     public static (Button button, UIText label) Button(Transform parent, string name, string textId, PopupButtonStyle style,
         Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var go = new GameObject(name, parent);
         var rt = go.AddComponent<RectTransform>();
         rt.Place(anchor, position, size);
-        var sprite = PopupSkin.Button(style);
-        if (sprite == null)
-        {
-            var lip = UIFactory.Image("Lip", go.transform, null, ButtonLipColor(style));
-            lip.rectTransform.Stretch(0, -PopupSkin.ButtonLip, 0, PopupSkin.ButtonLip);
-            lip.raycastTarget = false;
-        }
-        var face = UIFactory.Image("Face", go.transform, sprite, sprite != null ? Color.White : ButtonColor(style));
+        var face = UIFactory.Image("Face", go.transform, PopupSkin.Button(style), PopupSkin.Button(style) != null ? Color.White : ButtonColor(style));
         face.rectTransform.Stretch();
-        face.raycastTarget = true;
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
-        button.pressedColor = new Color(0.82f, 0.82f, 0.82f, 1f);
+        button.pressedColor = new Color(0.84f, 0.84f, 0.84f, 1f);
         button.onClick = onClick;
         bool light = style == PopupButtonStyle.Secondary;
-        var label = Label(go.transform, "Label", "", 44f, light ? Palette.Navy : Palette.TextWhite, light ? 0f : 3f);
-        label.rectTransform.Stretch(24, sprite != null ? PopupSkin.ButtonLip : 4, 24, 0);
+        var label = Label(go.transform, "Label", "", 46f, light ? Palette.Navy : Palette.TextWhite, light ? 0f : 3f);
+        // the face sits a lip's depth above the centre of the picture
+        label.rectTransform.Stretch(28, PopupSkin.ButtonLip * 2f, 28, 0);
         label.bestFit = true;
         label.bestFitMinSize = 28f;
         label.wrap = false;
+        if (!light) label.shadowOffset = new Vector2(0, 3);
         Localize(label, textId);
         return (button, label);
     }
 
-    /// <summary>The round close button in a panel's top-right corner.</summary>
+    /// <summary>The round close button on a panel's top-right corner (top-left for right-to-left languages).</summary>
     static Button CloseButton(RectTransform panel, Action onClick)
     {
         var go = new GameObject("CloseButton", panel.transform);
         var rt = go.AddComponent<RectTransform>();
-        rt.Place(new Vector2(1, 1), new Vector2(26, 26), new Vector2(104, 104));
-        var sprite = PopupSkin.CloseButton;
-        if (sprite == null)
-        {
-            var ring = UIFactory.Image("Ring", go.transform, null, Palette.TextWhite);
-            ring.rectTransform.Stretch(-5, -5, -5, -5);
-            ring.raycastTarget = false;
-        }
-        var face = UIFactory.Image("Face", go.transform, sprite, sprite != null ? Color.White : Palette.Red);
+        rt.Place(new Vector2(Rtl ? 0 : 1, 1), new Vector2(Rtl ? -30 : 30, 30), new Vector2(108, 108));
+        var face = UIFactory.Image("Face", go.transform, PopupSkin.CloseButton, PopupSkin.CloseButton != null ? Color.White : Palette.Red);
         face.rectTransform.Stretch();
-        face.raycastTarget = true;
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick = onClick;
-        if (sprite == null) Cross(go.transform, 52f, 10f, Palette.TextWhite);
         return button;
-    }
-
-    /// <summary>A cross drawn from two bars (the close mark).</summary>
-    static void Cross(Transform parent, float size, float thickness, Color color)
-    {
-        for (int i = 0; i < 2; i++)
-        {
-            var bar = UIFactory.Image("Bar", parent, null, color);
-            bar.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, thickness));
-            bar.transform.localRotation = QuaternionUtil.Euler(0, 0, i == 0 ? 45 : -45);
-            bar.raycastTarget = false;
-        }
     }
 
     /// <summary>True when the current language reads right to left (buttons and icons swap sides).</summary>
     static bool Rtl => !LocalizingMng.GetIsLtoR();
 
+    static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var img = UIFactory.Image(name, parent, sprite, sprite != null ? Color.White : Color.Clear);
+        img.rectTransform.Place(anchor, position, new Vector2(size, size));
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
     // --- message and question -------------------------------------------------------------------------------
+
+    static UIText Explanation(RectTransform panel, float bottom, float top)
+    {
+        var text = Label(panel.transform, "Explanation", "", 46f, Palette.TextWhite, 0f);
+        text.rectTransform.Stretch(70, bottom, 70, top);
+        text.bestFit = true;
+        text.bestFitMinSize = 28f;
+        text.lineSpacing = 1.15f;
+        text.shadowOffset = new Vector2(0, 3);
+        return text;
+    }
 
     static GameObject BuildCommonAlert(Transform? parent)
     {
         var (go, popup) = Root<PopupCommonAlert>("PopupCommonAlert", parent);
-        var panel = Panel(go.transform, new Vector2(900, 620));
+        var panel = Panel(go.transform, new Vector2(900, 600));
         popup._Panel = panel;
-        var text = Label(panel.transform, "Explanation", "", 46f, Palette.TextWhite, 0f);
-        text.rectTransform.Stretch(64, 220, 64, 70);
-        text.bestFit = true;
-        text.bestFitMinSize = 28f;
-        text.lineSpacing = 1.1f;
-        popup._Explanation = text;
+        popup._Explanation = Explanation(panel, 210, 60);
         Button(panel.transform, "OkButton", "Common_OK", PopupButtonStyle.Primary,
-            new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(440, 128), popup.OnClickClose);
+            new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(440, 128), popup.OnClickClose);
         return go;
     }
 
     static GameObject BuildConfirm(Transform? parent)
     {
         var (go, popup) = Root<PopupConfirm>("PopupConfirm", parent);
-        var panel = Panel(go.transform, new Vector2(920, 640));
+        var panel = Panel(go.transform, new Vector2(920, 620));
         popup._Panel = panel;
-        var text = Label(panel.transform, "Explanation", "", 46f, Palette.TextWhite, 0f);
-        text.rectTransform.Stretch(70, 230, 70, 80);
-        text.bestFit = true;
-        text.bestFitMinSize = 28f;
-        text.lineSpacing = 1.1f;
-        popup._Explanation = text;
+        popup._Explanation = Explanation(panel, 220, 80);
         Button(panel.transform, "CancelButton", "Common_Cancel", PopupButtonStyle.Secondary,
-            new Vector2(0.5f, 0f), new Vector2(Rtl ? 210 : -210, 70), new Vector2(360, 128), popup.OnClickClose);
+            new Vector2(0.5f, 0f), new Vector2(Rtl ? 205 : -205, 60), new Vector2(370, 128), popup.OnClickClose);
         Button(panel.transform, "ConfirmButton", "Common_OK", PopupButtonStyle.Primary,
-            new Vector2(0.5f, 0f), new Vector2(Rtl ? -210 : 210, 70), new Vector2(360, 128), popup.OnClickConfirm);
+            new Vector2(0.5f, 0f), new Vector2(Rtl ? -205 : 205, 60), new Vector2(370, 128), popup.OnClickConfirm);
         CloseButton(panel, popup.OnClickClose);
         return go;
     }
 
     // --- match-making -----------------------------------------------------------------------------------------
 
-    /// <summary>Size of a flag on the popup (3:2) and the height of the reel's window.</summary>
+    /// <summary>Size of a flag on the popup (3:2); the reel's images stand half a reel step apart.</summary>
     static readonly Vector2 FlagSize = new(300, 200);
     const float ReelSpacing = PopupMatch.FlagStep / 2f;
+    const float FlagsY = -70f;
 
     static GameObject BuildMatch(Transform? parent)
     {
@@ -300,26 +273,34 @@ public static class PopupContent
         var panel = Panel(go.transform, new Vector2(980, 600));
         popup._Panel = panel;
 
-        var header = Header(panel, 150, Color.FromRgb(0x1E3470));
-        var status = Label(header.transform, "Status", "", 50f, Palette.TextWhite);
-        status.rectTransform.Stretch(40, 0, 40, 0);
+        var header = Header(panel, 140);
+        var status = Label(header.transform, "Status", "", 52f, Palette.TextWhite);
+        status.rectTransform.Stretch(40, 6, 40, 0);
         status.bestFit = true; status.bestFitMinSize = 30f; status.wrap = false;
+        status.shadowOffset = new Vector2(0, 3);
         popup._StatusText = status;
 
-        // the player's side
-        var left = FlagSlot(panel.transform, "Player1", new Vector2(-300, -75), out var p1);
+        // the player's flag
+        var p1Slot = Sliced("Player1", panel.transform, PopupSkin.PanelInset, Palette.PanelInset);
+        p1Slot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(Rtl ? 300 : -300, FlagsY), new Vector2(FlagSize.X + 36, FlagSize.Y + 36));
+        var p1 = UIFactory.Image("Flag", p1Slot.transform, null, Color.White);
+        p1.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, FlagSize);
+        p1.raycastTarget = false;
+        var p1Frame = Sliced("Frame", p1Slot.transform, PopupSkin.FlagFrame, Color.Clear);
+        p1Frame.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, FlagSize + new Vector2(8, 8));
         popup._Player1Flag = p1;
-        _ = left;
 
-        var vs = Label(panel.transform, "Versus", "VS", 88f, Palette.Gold, 5f);
-        vs.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -75), new Vector2(200, 140));
+        var vs = Label(panel.transform, "Versus", "VS", 92f, Palette.Gold, 5f);
+        vs.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, FlagsY), new Vector2(200, 140));
+        vs.shadowOffset = new Vector2(0, 5);
 
-        // the opponent's slot: a window onto the reel
-        var window = UIFactory.Rect("ReelWindow", panel.transform);
-        window.Place(new Vector2(0.5f, 0.5f), new Vector2(300, -75), new Vector2(FlagSize.X + 24, ReelSpacing));
-        var windowBack = window.gameObject.AddComponent<Image>();
-        windowBack.color = Color.FromRgb(0x0C1836);
-        windowBack.raycastTarget = false;
+        // the opponent's slot: a glow that lights up on landing, a window onto the reel, a frame over it
+        float x2 = Rtl ? -300 : 300;
+        var glow = Sliced("Landed", panel.transform, PopupSkin.Glow, Palette.Gold);
+        glow.color = Palette.Gold.WithAlpha(0f);
+        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x2, FlagsY), FlagSize + new Vector2(220, 220));
+        var window = Sliced("ReelWindow", panel.transform, PopupSkin.PanelInset, Palette.PanelInset);
+        window.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x2, FlagsY), new Vector2(FlagSize.X + 36, FlagSize.Y + 36));
         window.gameObject.AddComponent<RectMask2D>();
         var reel = UIFactory.Rect("Reel", window.transform);
         reel.anchorMin = reel.anchorMax = reel.pivot = new Vector2(0.5f, 0.5f);
@@ -332,36 +313,13 @@ public static class PopupContent
             img.raycastTarget = false;
             popup._Player2Flags[i] = img;
         }
-        var frame = UIFactory.Image("ReelFrame", window.transform, PopupSkin.FlagFrame, Palette.Gold.WithAlpha(0f));
-        frame.rectTransform.Stretch();
-        frame.raycastTarget = false;
+        var frame = Sliced("Frame", window.transform, PopupSkin.FlagFrame, Color.Clear);
+        frame.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, FlagSize + new Vector2(8, 8));
 
-        // a pointer on each side of the opponent's slot
-        var shine = UIFactory.Image("Landed", panel.transform, PopupSkin.Glow, Palette.Gold.WithAlpha(0f));
-        shine.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, -75), new Vector2(FlagSize.X + 44, ReelSpacing + 20));
-        shine.raycastTarget = false;
-        shine.transform.SetSiblingIndex(window.transform.GetSiblingIndex());
-
-        var pulse = go.AddComponent<MatchPopupLook>();
-        pulse.popup = popup;
-        pulse.landedGlow = shine;
-        pulse.reelFrame = frame;
-        popup._OnLanded = _ => pulse.Landed();
+        var look = go.AddComponent<MatchPopupLook>();
+        look.landedGlow = glow;
+        popup._OnLanded = _ => look.Landed();
         return go;
-    }
-
-    static RectTransform FlagSlot(Transform parent, string name, Vector2 position, out Image flag)
-    {
-        var slot = UIFactory.Rect(name, parent);
-        slot.Place(new Vector2(0.5f, 0.5f), position, new Vector2(FlagSize.X + 24, ReelSpacing));
-        var back = slot.gameObject.AddComponent<Image>();
-        back.sprite = PopupSkin.FlagFrame;
-        back.color = PopupSkin.FlagFrame != null ? Color.White : Color.FromRgb(0x0C1836);
-        back.raycastTarget = false;
-        flag = UIFactory.Image("Flag", slot.transform, null, Color.White);
-        flag.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, FlagSize);
-        flag.raycastTarget = false;
-        return slot;
     }
 
     // --- result -------------------------------------------------------------------------------------------------
@@ -369,92 +327,121 @@ public static class PopupContent
     static GameObject BuildResult(Transform? parent)
     {
         var (go, popup) = Root<PopupResult>("PopupResult", parent);
-        var panel = Panel(go.transform, new Vector2(940, 1180));
+        var panel = Panel(go.transform, new Vector2(940, 1160));
         popup._Panel = panel;
 
-        var header = Header(panel, 190, Color.FromRgb(0x1E3470));
-        var result = Label(header.transform, "ResultText", "", 92f, Palette.Gold, 6f);
-        result.rectTransform.Stretch(40, 0, 40, 0);
+        var header = Header(panel, 180);
+        var result = Label(header.transform, "ResultText", "", 96f, Palette.Gold, 6f);
+        result.rectTransform.Stretch(40, 10, 40, 0);
         result.bestFit = true; result.bestFitMinSize = 40f; result.wrap = false;
+        result.shadowOffset = new Vector2(0, 6);
         popup._ResultText = result;
 
-        // the emblem: a trophy for a win, a ball for a loss
-        var emblem = UIFactory.Rect("Emblem", panel.transform);
-        emblem.Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(260, 260));
-        var glow = UIFactory.Image("Glow", emblem.transform, PopupSkin.Glow, Palette.Gold.WithAlpha(PopupSkin.Glow != null ? 0.6f : 0f));
-        glow.rectTransform.Stretch(-80, -80, -80, -80);
-        glow.raycastTarget = false;
-        var icon = UIFactory.Image("Icon", emblem.transform, null, Color.White);
-        icon.rectTransform.Stretch();
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
+        // the emblem: a trophy in a golden glow for a win, a ball for a loss
+        var glow = Icon(panel.transform, "Glow", PopupSkin.Glow, new Vector2(0.5f, 1f), new Vector2(0, -150), 420);
+        var emblem = Icon(panel.transform, "Emblem", null, new Vector2(0.5f, 1f), new Vector2(0, -230), 250);
+        var look = go.AddComponent<ResultPopupLook>();
+        look.emblem = emblem.rectTransform;
 
         // the gold line
-        var goldLabel = Localize(Label(panel.transform, "GoldLabel", "", 40f, Palette.TextWhite.WithAlpha(0.85f), 0f), "Popup_Result_006");
-        goldLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 64));
-        var goldRow = UIFactory.Rect("GoldRow", panel.transform);
-        goldRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 130));
-        var pill = UIFactory.Image("Pill", goldRow.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Color.FromRgb(0x0C1836));
-        pill.rectTransform.Stretch(60, 0, 60, 0);
-        pill.raycastTarget = false;
-        var coin = UIFactory.Image("Coin", goldRow.transform, PopupSkin.Coin, PopupSkin.Coin != null ? Color.White : Palette.Gold);
-        coin.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-115, 0), new Vector2(104, 104));
-        coin.preserveAspect = true;
-        coin.raycastTarget = false;
-        var gold = Label(goldRow.transform, "GoldText", "0", 96f, Palette.Gold, 5f);
+        var goldLabel = Localize(Label(panel.transform, "GoldLabel", "", 40f, Palette.SkyLight, 0f), "Popup_Result_006");
+        goldLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 64));
+        var goldRow = Sliced("GoldRow", panel.transform, PopupSkin.PanelInset, Palette.PanelInset);
+        goldRow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(560, 136));
+        var coin = Icon(goldRow.transform, "Coin", PopupSkin.Coin, new Vector2(0.5f, 0.5f), new Vector2(-120, 0), 100);
+        var gold = Label(goldRow.transform, "GoldText", "0", 100f, Palette.Gold, 5f);
         gold.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 0), new Vector2(300, 130));
         gold.alignment = TextAnchor.MiddleLeft;
+        gold.shadowOffset = new Vector2(0, 5);
         popup._GoldText = gold;
+        look.gold = gold.rectTransform;
+        _ = coin;
 
         var (reward, rewardLabel) = Button(panel.transform, "RewardButton", "Popup_Result_004", PopupButtonStyle.Primary,
-            new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(760, 140), popup.OnClickReward);
-        rewardLabel.rectTransform.Stretch(Rtl ? 40 : 140, 6, Rtl ? 140 : 40, 0);
-        var video = UIFactory.Image("Video", reward.transform, PopupSkin.Video, PopupSkin.Video != null ? Color.White : Palette.TextWhite.WithAlpha(0.9f));
-        video.rectTransform.Place(new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -40 : 40, 4), new Vector2(80, 80));
-        video.preserveAspect = true;
-        video.raycastTarget = false;
-        var badge = UIFactory.Image("Badge", reward.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Palette.Gold : Palette.Gold);
-        badge.rectTransform.Place(new Vector2(Rtl ? 0f : 1f, 1f), new Vector2(Rtl ? -24 : 24, 30), new Vector2(120, 70));
-        badge.raycastTarget = false;
-        var badgeText = Label(badge.transform, "Badge", "x2", 44f, Palette.Navy, 0f);
-        badgeText.rectTransform.Stretch();
+            new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(780, 148), popup.OnClickReward);
+        rewardLabel.rectTransform.Stretch(Rtl ? 40 : 130, PopupSkin.ButtonLip * 2f, Rtl ? 130 : 40, 0);
+        var video = Icon(reward.transform, "Video", PopupSkin.Video, new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -36 : 36, PopupSkin.ButtonLip), 80);
+        var badge = Sliced("Badge", reward.transform, PopupSkin.Pill, Palette.Navy);
+        badge.rectTransform.Place(new Vector2(Rtl ? 0f : 1f, 1f), new Vector2(Rtl ? -26 : 26, 34), new Vector2(126, 76));
+        var badgeText = Label(badge.transform, "Badge", "x2", 44f, Palette.Gold, 0f);
+        badgeText.rectTransform.Stretch(0, 2, 0, 0);
         popup._RewardButton = reward;
 
         Button(panel.transform, "ContinueButton", "Popup_Result_005", PopupButtonStyle.Secondary,
-            new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(760, 130), popup.OnClickContinue);
+            new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(780, 136), popup.OnClickContinue);
 
         popup._Restyle = p =>
         {
             result.color = p._IsWin ? Palette.Gold : Palette.TextWhite;
-            header.gameObject.GetComponent<Image>()!.color = p._IsWin ? Color.FromRgb(0x1E3470) : Color.FromRgb(0x2A3350);
-            icon.sprite = p._IsWin ? PopupSkin.Trophy : PopupSkin.Ball;
-            icon.color = icon.sprite != null ? Color.White : Color.Clear;
-            glow.color = Palette.Gold.WithAlpha(PopupSkin.Glow != null && p._IsWin ? 0.6f : 0f);
+            header.color = p._IsWin ? Color.White : new Color(0.62f, 0.66f, 0.78f, 1f);
+            emblem.sprite = p._IsWin ? PopupSkin.Trophy : PopupSkin.Ball;
+            emblem.color = emblem.sprite != null ? Color.White : Color.Clear;
+            glow.color = (p._IsWin ? Palette.Gold : Palette.SkyLight).WithAlpha(PopupSkin.Glow != null ? (p._IsWin ? 0.55f : 0.25f) : 0f);
+            look.Pop();
             if (p._IsGetReward)
             {
-                // paid: the button stays (pressing it says so) but steps back
-                reward.SetBaseColor(Color.FromRgb(0x4A5A78));
-                badge.gameObject.SetActive(false);
+                // paid: the button stays (pressing it says so) but steps back, and the badge shows a tick
+                reward.SetBaseColor(new Color(0.55f, 0.62f, 0.72f, 1f));
+                video.color = Color.White.WithAlpha(0.6f);
+                badgeText.gameObject.SetActive(false);
+                var tick = Icon(badge.transform, "Tick", PopupSkin.Check, new Vector2(0.5f, 0.5f), new Vector2(0, 2), 52);
+                tick.color = Palette.GreenLight;
+                look.PopGold();
             }
         };
         return go;
     }
 }
 
-/// <summary>The match-making popup's small motions: the opponent's slot lights up when the reel lands.</summary>
+/// <summary>The match-making popup's small motion: the opponent's slot lights up when the reel lands.</summary>
 public sealed class MatchPopupLook : Component
 {
-    public PopupMatch? popup;
-    public Image? landedGlow, reelFrame;
+    public Image? landedGlow;
     float _landedFor = -1f;
 
     public void Landed() => _landedFor = 0f;
 
     protected internal override void Update()
     {
-        if (_landedFor < 0f) return;
+        if (_landedFor < 0f || landedGlow == null) return;
         _landedFor += Time.unscaledDeltaTime;
         float k = Mathf.Clamp01(_landedFor / 0.3f);
-        if (landedGlow != null) landedGlow.color = Palette.Gold.WithAlpha(0.9f * Ease.OutCubic(k));
+        float pulse = 0.75f + 0.25f * MathF.Sin(_landedFor * 6f);
+        landedGlow.color = Palette.Gold.WithAlpha(0.8f * Ease.OutCubic(k) * pulse);
+    }
+}
+
+/// <summary>The result popup's small motions: the emblem pops in, the gold amount pops when it doubles.</summary>
+public sealed class ResultPopupLook : Component
+{
+    public RectTransform? emblem, gold;
+    float _emblemT = -1f, _goldT = -1f;
+
+    public void Pop()
+    {
+        _emblemT = 0f;
+        if (emblem != null) emblem.transform.localScale = new Vector3(0f, 0f, 1f);
+    }
+    public void PopGold() => _goldT = 0f;
+
+    protected internal override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        if (_emblemT >= 0f && emblem != null)
+        {
+            _emblemT += dt;
+            float k = Mathf.Clamp01((_emblemT - 0.12f) / 0.45f);
+            float s = Ease.OutBack(k);
+            emblem.transform.localScale = new Vector3(s, s, 1f);
+            if (k >= 1f) _emblemT = -1f;
+        }
+        if (_goldT >= 0f && gold != null)
+        {
+            _goldT += dt;
+            float k = Mathf.Clamp01(_goldT / 0.4f);
+            float s = 1f + 0.25f * MathF.Sin(k * MathF.PI);
+            gold.transform.localScale = new Vector3(s, s, 1f);
+            if (k >= 1f) _goldT = -1f;
+        }
     }
 }
