@@ -42,6 +42,12 @@ public static class PopupLinks
         }
     }
 
+    /// <summary>Makes the flag sprites of these codes ahead of time, so the spinning reel allocates nothing.</summary>
+    public static void WarmFlags(List<string> codes)
+    {
+        for (int i = 0; i < codes.Count; i++) Flag(codes[i]);
+    }
+
     /// <summary>The flag manager's own list of every country code (empty without a flag manager).</summary>
     public static List<string> AllCountries() => FlagMng.HasInstance ? FlagMng.Instance.GetAllCountrys() : _noCountries;
     static readonly List<string> _noCountries = new();

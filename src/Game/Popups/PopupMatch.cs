@@ -63,6 +63,7 @@ public class PopupMatch : Popup
 
         _RandomFlags = PopupLinks.AllCountries();
         Shuffle(_RandomFlags, new Random());
+        PopupLinks.WarmFlags(_RandomFlags);
 
         if (_Player1Flag != null) _Player1Flag.sprite = PopupLinks.Flag(p1Country);
         if (_StatusText != null) _StatusText.text = PopupLinks.Text("Popup_Match_001");
