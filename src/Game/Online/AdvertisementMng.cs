@@ -61,15 +61,15 @@ public class AdvertisementController : Component
     bool _rewardedLoaded;
     DesktopRewardedAd? _showing;
 
-    public bool IsShowing => _showing != null && !_showing.destroyed && !_showing.IsFinished;
+    public virtual bool IsShowing => _showing != null && !_showing.destroyed && !_showing.IsFinished;
 
-    public void RequestAndLoadRewardedAd()
+    public virtual void RequestAndLoadRewardedAd()
     {
         _rewardedLoaded = Templates.Has(RewardedTemplate);
         if (!_rewardedLoaded) LogExtension.Log("no advertisement is packaged", "LoadFAilError message :");
     }
 
-    public void ShowRewardedAd(Action<bool> callback)
+    public virtual void ShowRewardedAd(Action<bool> callback)
     {
         Log.Info("Xyvo - GMA 1");
         if (IsShowing)
@@ -94,9 +94,9 @@ public class AdvertisementController : Component
         ad.Show(_RewardSeconds, callback);
     }
 
-    public void OnBackKey()
+    public virtual void OnBackKey()
     {
-        if (IsShowing) _showing!.OnClickClose();
+        if (IsShowing) _showing?.OnClickClose();
     }
 
     Transform AdParent()
@@ -121,6 +121,9 @@ public class DesktopRewardedAd : Component
     /// <summary>One dot per card under the showcase; the current one is lit.</summary>
     public readonly List<Image> _Dots = new();
     public RectTransform? _CardsRoot;
+    /// <summary>The bars along the top and bottom edges, kept out of the screen's unsafe areas.</summary>
+    public RectTransform? _TopBar, _BottomBar;
+    public float _TopBarY = -24f, _BottomBarY = 30f;
 
     public const float FadeSeconds = 0.25f;
     public const float CardSeconds = 1.8f;
@@ -169,6 +172,8 @@ public class DesktopRewardedAd : Component
 
     void Apply()
     {
+        if (_TopBar != null) _TopBar.anchoredPosition = new System.Numerics.Vector2(0f, _TopBarY - ScreenData._SafeArea_Top);
+        if (_BottomBar != null) _BottomBar.anchoredPosition = new System.Numerics.Vector2(0f, _BottomBarY + ScreenData._SafeArea_Bottom);
         if (_Group != null) _Group.alpha = Ease.OutCubic(Mathf.Clamp01(_t / FadeSeconds));
         if (_ended)
         {

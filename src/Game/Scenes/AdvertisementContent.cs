@@ -43,7 +43,8 @@ public static class AdvertisementContent
         // top bar: what this is, and how long until the reward
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
-        top.sizeDelta = new Vector2(0, 140); top.anchoredPosition = new Vector2(0, -24 - ScreenData._SafeArea_Top);
+        top.sizeDelta = new Vector2(0, 140);
+        ad._TopBar = top;
         var titlePill = UIFactory.Image("TitlePill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Color.White.WithAlpha(0.14f));
         bool rtl = !LocalizingMng.GetIsLtoR();
         titlePill.rectTransform.Place(new Vector2(rtl ? 1 : 0, 0.5f), new Vector2(rtl ? -40 : 40, 0), new Vector2(360, 84));
@@ -90,7 +91,8 @@ public static class AdvertisementContent
         // bottom: progress to the reward, and the close button
         var bottom = UIFactory.Rect("Bottom", go.transform);
         bottom.anchorMin = new Vector2(0, 0); bottom.anchorMax = new Vector2(1, 0); bottom.pivot = new Vector2(0.5f, 0);
-        bottom.sizeDelta = new Vector2(0, 260); bottom.anchoredPosition = new Vector2(0, 30 + ScreenData._SafeArea_Bottom);
+        bottom.sizeDelta = new Vector2(0, 260);
+        ad._BottomBar = bottom;
         var track = UIFactory.Image("Track", bottom.transform, null, Palette.TextWhite.WithAlpha(0.18f));
         track.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 14));
         track.raycastTarget = false;

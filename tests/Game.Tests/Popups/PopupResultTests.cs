@@ -155,6 +155,20 @@ public class PopupResultTests
     }
 
     [Fact]
+    public void The_advertisement_keeps_its_bars_out_of_the_unsafe_areas_as_they_change()
+    {
+        using var w = new PopupWorld();
+        AdvertisementMng.Instance.ShowReward(_ => { });
+        var ad = w.Ad()!;
+        w.H.Step();
+        float top = ad._TopBar!.anchoredPosition.Y, bottom = ad._BottomBar!.anchoredPosition.Y;
+        w.H.Host.InsetTop = 120; w.H.Host.InsetBottom = 60;
+        w.H.Step(2);
+        Assert.Equal(top - 120f, ad._TopBar.anchoredPosition.Y, 2);
+        Assert.Equal(bottom + 60f, ad._BottomBar.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void Continue_ends_the_match_once_even_with_a_double_click()
     {
         using var w = new PopupWorld();
@@ -199,5 +213,94 @@ public class PopupResultTests
         w.Click(result, "ContinueButton");
         w.H.Step(5);
         Assert.Equal(review, w.Games.Calls.Contains("RequestReview"));
+    }
+}
+
+/// <summary>An ad network that answers when the test says so (or never).</summary>
+public sealed class ScriptedAds : AdvertisementController
+{
+    public readonly List<Action<bool>> Requests = new();
+    public override bool IsShowing => false;
+    public override void RequestAndLoadRewardedAd() { }
+    public override void ShowRewardedAd(Action<bool> callback) => Requests.Add(callback);
+
+    public static ScriptedAds Install()
+    {
+        var mng = AdvertisementMng.Instance;
+        var ads = mng.gameObject.AddComponent<ScriptedAds>();
+        mng._AdvertisementController = ads;
+        return ads;
+    }
+}
+
+public class PopupResultNetworkTests
+{
+    static int Gold => InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!._Value;
+
+    [Fact]
+    public void A_network_that_reports_the_reward_twice_pays_it_once()
+    {
+        using var w = new PopupWorld();
+        var ads = ScriptedAds.Install();
+        int before = Gold;
+        var result = PopupResult.Create(true, null, false)!;
+        w.Settle();
+        w.Click(result, "RewardButton");
+        Assert.Single(ads.Requests);
+        ads.Requests[0](true);
+        ads.Requests[0](true);
+        Assert.Equal(before + 200, Gold);
+        Assert.Equal("200", result._GoldText!.text);
+    }
+
+    [Fact]
+    public void A_failed_advertisement_changes_nothing_and_the_button_can_be_pressed_again()
+    {
+        using var w = new PopupWorld();
+        var ads = ScriptedAds.Install();
+        int before = Gold;
+        var result = PopupResult.Create(false, null, false)!;
+        w.Settle();
+        w.Click(result, "RewardButton");
+        ads.Requests[0](false);
+        Assert.False(result._IsGetReward);
+        Assert.Equal(before + 50, Gold);
+        Assert.Equal("50", result._GoldText!.text);
+        Assert.Null(w.Newest<PopupCommonAlert>());
+        w.Click(result, "RewardButton");
+        Assert.Equal(2, ads.Requests.Count);
+        ads.Requests[1](true);
+        Assert.Equal(before + 100, Gold);
+    }
+
+    [Fact]
+    public void When_no_network_answers_at_all_continue_still_ends_the_match()
+    {
+        using var w = new PopupWorld();
+        var ads = ScriptedAds.Install();
+        int continued = 0, before = Gold;
+        var result = PopupResult.Create(true, () => continued++, false)!;
+        w.Settle();
+        w.Click(result, "RewardButton");
+        w.H.Step(120);
+        w.Click(result, "ContinueButton");
+        Assert.Equal(1, continued);
+        Assert.Equal(before + 100, Gold);
+        Assert.Empty(w.Open);
+    }
+
+    [Fact]
+    public void An_advertisement_that_cannot_be_shown_says_so_and_reports_false()
+    {
+        using var w = new PopupWorld();
+        // a packaged advertisement that is not one
+        w.H.App.Templates.Register(AdvertisementController.RewardedTemplate, p => new GameObject("not an advertisement", p));
+        var answers = new List<bool>();
+        AdvertisementMng.Instance.ShowReward(answers.Add);
+        Assert.Equal(new[] { false }, answers);
+        var alert = w.Newest<PopupCommonAlert>();
+        Assert.NotNull(alert);
+        Assert.Equal(LocalizingMng.GetDataFromId("ReawrdAdsLoadFail"), alert!._Explanation!.text);
+        Assert.Null(w.Ad());
     }
 }
