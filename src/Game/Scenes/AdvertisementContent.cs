@@ -104,6 +104,7 @@ public static class AdvertisementContent
         var (close, _) = PopupContent.Button(bottom.transform, "CloseButton", "Common_Close", PopupButtonStyle.Secondary,
             new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(520, 130), ad.OnClickClose);
         ad._CloseButton = close;
+        PopupContent.Pulse(close, () => ad.RewardEarned && !ad.IsFinished);
         return go;
     }
 }

@@ -196,6 +196,26 @@ public static class PopupContent
         return (button, label);
     }
 
+    /// <summary>
+    /// Makes a button pulse gently while it is the next thing to press: the button moves into a holder of the
+    /// same place and size, and the holder breathes (the button keeps its own pressed motion).
+    /// </summary>
+    public static ButtonPulse Pulse(Button button, Func<bool> isNext)
+    {
+        var rt = button.gameObject.GetComponent<RectTransform>()!;
+        var holder = UIFactory.Rect(button.gameObject.name + "Pulse", button.transform.parent!);
+        holder.anchorMin = rt.anchorMin; holder.anchorMax = rt.anchorMax; holder.pivot = new Vector2(0.5f, 0.5f);
+        holder.sizeDelta = rt.sizeDelta;
+        var size = rt.sizeDelta;
+        holder.anchoredPosition = rt.anchoredPosition + (new Vector2(0.5f, 0.5f) - rt.pivot) * size;
+        holder.transform.SetSiblingIndex(button.transform.GetSiblingIndex());
+        button.transform.SetParent(holder.transform, false);
+        rt.Stretch();
+        var pulse = holder.gameObject.AddComponent<ButtonPulse>();
+        pulse.isNext = isNext;
+        return pulse;
+    }
+
     /// <summary>The round close button on a panel's top-right corner (top-left for right-to-left languages).</summary>
     static Button CloseButton(RectTransform panel, Action onClick)
     {
@@ -366,6 +386,7 @@ public static class PopupContent
         var badgeText = Label(badge.transform, "Badge", "x2", 44f, Palette.Gold, 0f);
         badgeText.rectTransform.Stretch(0, 2, 0, 0);
         popup._RewardButton = reward;
+        Pulse(reward, () => !popup._IsGetReward && popup.IsOpened);
 
         Button(panel.transform, "ContinueButton", "Popup_Result_005", PopupButtonStyle.Secondary,
             new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(780, 136), popup.OnClickContinue);
@@ -408,6 +429,24 @@ public sealed class MatchPopupLook : Component
         float k = Mathf.Clamp01(_landedFor / 0.3f);
         float pulse = 0.75f + 0.25f * MathF.Sin(_landedFor * 6f);
         landedGlow.color = Palette.Gold.WithAlpha(0.8f * Ease.OutCubic(k) * pulse);
+    }
+}
+
+/// <summary>A gentle breathing scale while its button is the next thing to press.</summary>
+public sealed class ButtonPulse : Component
+{
+    public Func<bool>? isNext;
+    public const float Period = 1.3f, Amount = 0.04f;
+    float _t, _weight;
+
+    protected internal override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        bool on = isNext != null && isNext();
+        _weight = Mathf.Clamp01(_weight + (on ? dt : -dt) * 4f);
+        _t = on || _weight > 0f ? (_t + dt) % Period : 0f;
+        float s = 1f + Amount * _weight * (0.5f - 0.5f * MathF.Cos(_t / Period * MathF.PI * 2f));
+        transform.localScale = new Vector3(s, s, 1f);
     }
 }
 
