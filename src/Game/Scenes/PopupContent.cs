@@ -368,14 +368,13 @@ public static class PopupContent
         goldLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 64));
         var goldRow = Sliced("GoldRow", panel.transform, PopupSkin.PanelInset, Palette.PanelInset);
         goldRow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(560, 136));
-        var coin = Icon(goldRow.transform, "Coin", PopupSkin.Coin, new Vector2(0.5f, 0.5f), new Vector2(-120, 0), 100);
+        Icon(goldRow.transform, "Coin", PopupSkin.Coin, new Vector2(0.5f, 0.5f), new Vector2(-120, 0), 100);
         var gold = Label(goldRow.transform, "GoldText", "0", 100f, Palette.Gold, 5f);
         gold.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 0), new Vector2(300, 130));
         gold.alignment = TextAnchor.MiddleLeft;
         gold.shadowOffset = new Vector2(0, 5);
         popup._GoldText = gold;
         look.gold = gold.rectTransform;
-        _ = coin;
 
         var (reward, rewardLabel) = Button(panel.transform, "RewardButton", "Popup_Result_004", PopupButtonStyle.Primary,
             new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(780, 148), popup.OnClickReward);
