@@ -14,6 +14,7 @@ public sealed class CommandLine
     public string? Language;
     public string? Country;
     public bool Headless;
+    public bool NoMultisampling;
     public int HeadlessFrames;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
@@ -30,6 +31,7 @@ public sealed class CommandLine
           --lang NAME           play in this language: a name of the game's list (Japanese, Arabic,
                                 ChineseTraditional...) or a locale (ja_JP, ar); default: the desktop's
           --country CODE        the player's country as a two-letter code (default: the desktop's)
+          --no-msaa             draw without multisampling (faster on software renderers)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --help                show this text
 
@@ -54,6 +56,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": c.Help = true; break;
+                case "--no-msaa": c.NoMultisampling = true; break;
                 case "--data-dir":
                 {
                     var v = Next();

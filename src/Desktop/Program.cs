@@ -66,6 +66,7 @@ public static class Program
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
             ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
+            Multisampling = !cl.NoMultisampling,
         };
         // the text engine's native libraries load while the window opens
         var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));

@@ -16,6 +16,8 @@ public sealed class WindowOptions
     public string? ScreenshotPath;
     /// <summary>Simulated safe-area insets in pixels.</summary>
     public float InsetTop, InsetBottom;
+    /// <summary>4x multisampling for smooth edges (costly on software renderers).</summary>
+    public bool Multisampling = true;
     /// <summary>Called after each frame is drawn (tools that take extra screenshots).</summary>
     public Action<EngineApp, RaylibHost>? AfterFrame;
 }
@@ -48,7 +50,7 @@ public sealed class RaylibHost : IHost, IDisposable
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(_options.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
