@@ -33,6 +33,8 @@ public sealed class CommandLine
           --country CODE        the player's country as a two-letter code (default: the desktop's)
           --no-msaa             draw without multisampling (faster on software renderers)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
+          --simulate-kicks N    play N computer kicks headless and print one JSON line of results
+                                (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
           --help                show this text
 
         Keys: F11 fullscreen, Esc back.

@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var startClock = Stopwatch.StartNew();
+        RegisterOptions();
         var cl = CommandLine.Parse(args, out var error);
         if (error != null)
         {
@@ -21,6 +22,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+
+        if (cl.Extra.TryGetValue("--simulate-kicks", out var kicks)) return SimulateKicks(kicks, cl);
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
@@ -42,6 +45,29 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    static void RegisterOptions()
+    {
+        CommandLine.Extensions["--simulate-kicks"] = true;
+        CommandLine.Extensions["--seed"] = true;
+        CommandLine.Extensions["--kicker-level"] = true;
+        CommandLine.Extensions["--keeper-level"] = true;
+    }
+
+    /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L]: one JSON line of results.</summary>
+    static int SimulateKicks(string kicks, CommandLine cl)
+    {
+        var options = KickSimulation.Parse(kicks, cl.Extra, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("TwelveYards: " + error);
+            return 2;
+        }
+        Log.ConsoleEnabled = false;
+        var result = KickSimulation.Run(options);
+        Console.WriteLine(result.ToJsonLine());
+        return 0;
     }
 
     static int RunHeadless(CommandLine cl, DataPaths paths)

@@ -20,6 +20,9 @@ public static class Log
 
     public static string? FilePath { get; private set; }
 
+    /// <summary>While true, lines reach only the listeners (fast simulations that must not write per kick).</summary>
+    public static bool Quiet;
+
     /// <summary>Turns console output on or off (tests keep it off to stay quiet).</summary>
     public static bool ConsoleEnabled { get => _console; set => _console = value; }
 
@@ -72,7 +75,7 @@ public static class Log
         lock (_gate)
         {
             string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-            if (_console || _file != null)
+            if (!Quiet && (_console || _file != null))
             {
                 string line = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + tag + " " + message;
                 if (_console)

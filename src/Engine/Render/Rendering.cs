@@ -151,6 +151,25 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
     /// <summary>Extra order among transparent renderers (higher draws later).</summary>
     public int sortingOrder;
+
+    /// <summary>World-space box around the mesh as placed by the transform.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
+            var m = transform.localToWorldMatrix;
+            Vector3 mn = mesh.boundsMin, mx = mesh.boundsMax;
+            var lo = new Vector3(float.MaxValue); var hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? mn.X : mx.X, (i & 2) == 0 ? mn.Y : mx.Y, (i & 4) == 0 ? mn.Z : mx.Z);
+                var w = Vector3.Transform(corner, m);
+                lo = Vector3.Min(lo, w); hi = Vector3.Max(hi, w);
+            }
+            return new Bounds((lo + hi) * 0.5f, hi - lo);
+        }
+    }
 }
 
 /// <summary>The scene's key light (directional).</summary>

@@ -1,0 +1,133 @@
+namespace TwelveYards.Game;
+
+/// <summary>The curve a kicker gives the ball.</summary>
+public enum CurveType { InFront = 0, InSide = 1, OutSide = 2 }
+
+/// <summary>The part of the goal a scoring ball went into (<see cref="None"/> for no goal).</summary>
+public enum Area { Top = 0, Left = 1, Right = 2, Normal = 3, CornerLeft = 4, CornerRight = 5, None = 6 }
+
+/// <summary>What every player of a line-up has.</summary>
+public class SoccerPlayer
+{
+    protected string nameId = "";
+    protected int rank;
+    protected int overall;
+    protected int country;
+    protected int faceId;
+    protected internal bool isLeftFoot;
+    protected internal int mentalLv;
+
+    public bool GetIsLeftFoot() => isLeftFoot;
+}
+
+/// <summary>A kicker and his levels.</summary>
+public class FieldPlayer : SoccerPlayer
+{
+    protected internal int powerLv;
+    protected internal int accuracyLv;
+    protected List<CurveType>? haveCurveTypes;
+
+    public FieldPlayer(int powerLv, int accuracyLv, int mentalLv, bool isLeftFoot)
+    {
+        this.powerLv = powerLv;
+        this.accuracyLv = accuracyLv;
+        this.mentalLv = mentalLv;
+        this.isLeftFoot = isLeftFoot;
+    }
+
+    public int GetPowerLevel() => powerLv;
+    public int GetAccuracyLevel() => accuracyLv;
+}
+
+/// <summary>A keeper and his levels.</summary>
+public class GoalKeeperPlayer : SoccerPlayer
+{
+    protected internal int quickLv;
+    protected internal int handlingLv;
+
+    public GoalKeeperPlayer(int quickLv, int handlingLv, int mentalLv)
+    {
+        this.quickLv = quickLv;
+        this.handlingLv = handlingLv;
+        this.mentalLv = mentalLv;
+    }
+
+    public int GetQuickLevel() => quickLv;
+    public int GetHandlingLevel() => handlingLv;
+}
+
+/// <summary>The two sides of one match. Side 1 is always the player.</summary>
+public class GameData
+{
+    public string player1_Name = "";
+    public string player1_Country = "";
+    public string player2_Name = "";
+    public string player2_Country = "";
+    public FieldPlayer[] player1_fieldPlayers = new FieldPlayer[5];
+    public GoalKeeperPlayer player1_goalKeeperPlayer = null!;
+    public FieldPlayer[] player2_fieldPlayers = new FieldPlayer[5];
+    public GoalKeeperPlayer player2_goalKeeperPlayer = null!;
+}
+
+/// <summary>
+/// Builds both line-ups of a match: the player's squad from his levels, and a computer side that mirrors
+/// it with a small random spread (power only in the tutorial).
+/// </summary>
+public static class LineUpBuilder
+{
+    /// <summary>Everything the builder reads, so it can run without the managers.</summary>
+    public sealed class Inputs
+    {
+        /// <summary>The stored level under a player-level key ("temp1_Power" …).</summary>
+        public Func<string, int> level = _ => 0;
+        /// <summary>The stronger foot of a player record ("temp1" … "temp5").</summary>
+        public Func<string, bool> isLeftFoot = _ => false;
+        public string playerCountry = "";
+        public string aiCountry = "";
+        /// <summary>Integer in [min, max): the match's random source.</summary>
+        public Func<int, int, int> range = TwelveYards.Engine.Rng.Range;
+    }
+
+    public static GameData Build(Inputs input, bool isTutorial)
+    {
+        var data = new GameData
+        {
+            player1_Name = "Player1",
+            player1_Country = (input.playerCountry ?? "").ToLowerInvariant(),
+            player2_Name = "Player2",
+            player2_Country = input.aiCountry ?? "",
+        };
+        for (int i = 1; i <= 5; i++)
+        {
+            string id = "temp" + i;
+            data.player1_fieldPlayers[i - 1] = new FieldPlayer(input.level(id + "_Power"), input.level(id + "_Accuracy"),
+                input.level(id + "_Mental"), input.isLeftFoot(id));
+        }
+        int q = input.level("temp6_Quick"), h = input.level("temp6_Handling"), k = input.level("temp6_Mental");
+        data.player1_goalKeeperPlayer = new GoalKeeperPlayer(q, h, k);
+
+        for (int i = 0; i < 5; i++)
+        {
+            var me = data.player1_fieldPlayers[i];
+            if (isTutorial)
+            {
+                int dp = input.range(-2, 2);
+                int f = input.range(0, 3);
+                data.player2_fieldPlayers[i] = new FieldPlayer(me.powerLv + dp, me.accuracyLv, me.mentalLv, f == 0);
+            }
+            else
+            {
+                int dp = input.range(-2, 2), da = input.range(-2, 2), dm = input.range(-2, 2);
+                int f = input.range(0, 3);
+                data.player2_fieldPlayers[i] = new FieldPlayer(me.powerLv + dp, me.accuracyLv + da, me.mentalLv + dm, f == 0);
+            }
+        }
+        if (isTutorial) data.player2_goalKeeperPlayer = new GoalKeeperPlayer(q, h, k);
+        else
+        {
+            int dq = input.range(-2, 2), dh = input.range(-2, 2), dk = input.range(-2, 2);
+            data.player2_goalKeeperPlayer = new GoalKeeperPlayer(q + dq, h + dh, k + dk);
+        }
+        return data;
+    }
+}

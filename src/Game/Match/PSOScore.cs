@@ -1,0 +1,136 @@
+namespace TwelveYards.Game;
+
+/// <summary>The answer of the end check.</summary>
+public enum GameEndStatus { None = 0, P1Win = 1, P2Win = 2 }
+
+/// <summary>
+/// Where the score keeper sends the player's records and achievement progress. The inventory manager and
+/// the games service plug in here; until they do, records are counted in memory.
+/// </summary>
+public static class ScoreHooks
+{
+    /// <summary>Adds one to a personal-record item ("Goals", "Saves") and returns its new value.</summary>
+    public static Func<string, int>? AddPersonalRecord;
+    /// <summary>Reports achievement progress (id, 0..1).</summary>
+    public static Action<string, float>? Achieve;
+
+    static readonly Dictionary<string, int> _memory = new(StringComparer.Ordinal);
+
+    internal static int AddRecord(string key)
+    {
+        if (AddPersonalRecord != null) return AddPersonalRecord(key);
+        _memory.TryGetValue(key, out int v);
+        _memory[key] = ++v;
+        return v;
+    }
+
+    public static void ResetMemory() => _memory.Clear();
+}
+
+/// <summary>
+/// The score of one penalty shoot-out: goals, kicks left, early decision and sudden death, plus the
+/// sound, haptics, records and achievements of every kick result.
+/// </summary>
+public class PSOScore
+{
+    public const string Achievement100Goals = "achievement_100_goals";
+    public const string Achievement100Saves = "achievement_100_saves";
+
+    readonly Func<bool> _IsP1Turn;
+    readonly Action<bool, bool>? _SetScore;
+    readonly Action<int, int>? _UpdateScoreText;
+    readonly Action? _SetSixSlotReset;
+    readonly Action _ScoreReset;
+
+    public int _TotalCount { get; private set; }
+    public int _P1Score { get; private set; }
+    public int _P2Score { get; private set; }
+    public int _P1LessTurn { get; private set; }
+    public int _P2LessTurn { get; private set; }
+
+    public PSOScore(Func<bool> isP1Turn, Action<bool, bool>? setScore, Action<int, int>? updateScoreText, Action scoreReset, Action? setSixSlotReset)
+    {
+        _IsP1Turn = isP1Turn ?? throw new ArgumentNullException(nameof(isP1Turn));
+        _SetScore = setScore;
+        _UpdateScoreText = updateScoreText;
+        _ScoreReset = scoreReset ?? throw new ArgumentNullException(nameof(scoreReset));
+        _SetSixSlotReset = setSixSlotReset;
+    }
+
+    public void Reset()
+    {
+        _P1LessTurn = 5; _P2LessTurn = 5; _TotalCount = 0; _P1Score = 0; _P2Score = 0;
+        _ScoreReset();
+        _UpdateScoreText?.Invoke(0, 0);
+    }
+
+    public void SetTutorialSetting()
+    {
+        _TotalCount = 8; _P1Score = 4; _P2Score = 4; _P1LessTurn = 1; _P2LessTurn = 1;
+        for (int i = 0; i < 8; i++) SetScore(i % 2 == 0, true);
+        _UpdateScoreText?.Invoke(4, 4);
+    }
+
+    public void SetResult(bool isGoal)
+    {
+        if (_IsP1Turn())
+        {
+            _P1LessTurn -= 1;
+            if (isGoal)
+            {
+                _P1Score += 1;
+                PlaySound(SoundId.Goal);
+                int goals = ScoreHooks.AddRecord("Goals");
+                ScoreHooks.Achieve?.Invoke(Achievement100Goals, goals / 100f);
+                Vibrate(VibrationType.Haptic);
+            }
+            else PlaySound(SoundId.MissShoot);
+        }
+        else
+        {
+            _P2LessTurn -= 1;
+            if (isGoal)
+            {
+                _P2Score += 1;
+                PlaySound(SoundId.MissShoot);
+            }
+            else
+            {
+                PlaySound(SoundId.Goal);
+                int saves = ScoreHooks.AddRecord("Saves");
+                ScoreHooks.Achieve?.Invoke(Achievement100Saves, saves / 100f);
+                Vibrate(VibrationType.Alert);
+            }
+            _TotalCount += 1;
+        }
+        SetScore(_IsP1Turn(), isGoal);
+        _UpdateScoreText?.Invoke(_P1Score, _P2Score);
+    }
+
+    public GameEndStatus CheckGameEnd()
+    {
+        if (_TotalCount >= 5 && !_IsP1Turn()) _SetSixSlotReset?.Invoke();
+        if (_P1LessTurn <= 0 && _P2LessTurn <= 0)
+        {
+            if (_P1Score > _P2Score) return GameEndStatus.P1Win;
+            if (_P1Score < _P2Score) return GameEndStatus.P2Win;
+            _P1LessTurn += 1;
+            _P2LessTurn += 1;
+            return GameEndStatus.None;
+        }
+        if (_P1Score + _P1LessTurn < _P2Score) return GameEndStatus.P2Win;
+        if (_P2Score + _P2LessTurn < _P1Score) return GameEndStatus.P1Win;
+        return GameEndStatus.None;
+    }
+
+    public bool P1IsWin() => _P1Score > _P2Score;
+
+    void SetScore(bool isP1, bool isGoal)
+    {
+        _SetScore?.Invoke(isP1, isGoal);
+        _UpdateScoreText?.Invoke(_P1Score, _P2Score);
+    }
+
+    static void PlaySound(SoundId id) => AudioMng.Instance?.PlaySound(id, 1.0f);
+    static void Vibrate(VibrationType type) => VibrationMng.Instance?.Play(type, VibrationTarget.All);
+}

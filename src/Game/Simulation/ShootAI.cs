@@ -1,0 +1,209 @@
+using System.Numerics;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game;
+
+/// <summary>
+/// The match's ball and the kicker of both sides: builds a path from the ball to the aim point, bent by the
+/// curve and the kicker's foot and shifted by his accuracy error, and steers the ball along it once per frame
+/// at the kick's forward speed until about three units before the goal line.
+/// </summary>
+public class ShootAI : Shoot
+{
+    public sealed class BindData
+    {
+        public Action? resetCallback;
+        public PSOScore score = null!;
+    }
+
+    public static ShootAI shareAI = null!;
+
+    public BindData? _BindData;
+    public List<Vector3> _ballPath = new(128);
+    public int _index;
+    public bool _isShootByAI;
+    public MyMultiSelection? _multiSelection;
+    public float _remainTimeToNextPointZ;
+    public float yVelocityTarget;
+    public float _Accuracy = 1f;
+    public bool _IsLeftFoot;
+    public Interpolate.EaseType easeType = Interpolate.EaseType.EaseInOutCubic;
+    public List<Vector3> _debugPath = new(128);
+    bool _isTutorial;
+    /// <summary>Leave out the inspection markers (fast simulations).</summary>
+    public bool createPathMarkers = true;
+
+    readonly List<Vector3> _samples = new(128);
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        shareAI = this;
+    }
+
+    protected internal override void Start()
+    {
+        base.Start();
+        _isShootByAI = false;
+        _multiSelection ??= GetComponent<MyMultiSelection>() ?? gameObject.AddComponent<MyMultiSelection>();
+        _multiSelection._gos = new List<GameObject>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (shareAI == this) shareAI = null!;
+    }
+
+    public void Bind(BindData data) => _BindData = data;
+    public void SetIsTutorial(bool value) => _isTutorial = value;
+
+    public override void SetKickerData(FieldPlayer data)
+    {
+        LogExtension.Log(data.accuracyLv, "AccuracyLv");
+        LogExtension.Log(data.powerLv, "PowerLv");
+        _IsLeftFoot = data.isLeftFoot;
+        _Accuracy = PlayerDataLoader.GetAccuracy(data.accuracyLv);
+        base.SetKickerData(data);
+    }
+
+    public void Shoot_v2(Vector3 targetPos, CurveType curveType)
+    {
+        EventShoot();
+        _isShootByAI = true;
+        _ballPath.Clear();
+        var path = GetBallPath(_cachedTrans.position, targetPos, curveType);
+        _ballPath.AddRange(path);
+        _index = _ballPath.Count - 1;
+
+        // steer once at once, so the ball already flies when the next physics step reads it
+        Steer();
+
+        if (_multiSelection != null)
+        {
+            _multiSelection.count = _ballPath.Count;
+            for (int i = 0; i < _multiSelection._gos.Count; i++) GameObject.Destroy(_multiSelection._gos[i]);
+            _multiSelection._gos.Clear();
+            if (createPathMarkers)
+            {
+                for (int i = 0; i < _ballPath.Count; i++)
+                {
+                    var marker = new GameObject("PathPoint");
+                    marker.transform.position = _ballPath[i];
+                    _multiSelection._gos.Add(marker);
+                }
+            }
+        }
+    }
+
+    public void Shoot_v2_Auto(Vector3 targetPos)
+    {
+        var curve = (CurveType)Rng.Range(0, 3);
+        Shoot_v2(targetPos, curve);
+    }
+
+    /// <summary>The steered path: the crossing point at z = −3 first, then the samples back towards the ball.</summary>
+    public List<Vector3> GetBallPath(Vector3 ballPostion, Vector3 targetPos, CurveType curveType)
+    {
+        int a = Rng.Range(0, 360);
+        float r = 2f * (1f - _Accuracy);
+        targetPos.X += MathF.Cos(a * Mathf.Deg2Rad) * r;
+        targetPos.Y += MathF.Sin(a * Mathf.Deg2Rad) * r;
+
+        var m = new Vector3((ballPostion.X + targetPos.X) / 2f, targetPos.Y, (ballPostion.Z + targetPos.Z) / 2f);
+        m.X += Bend(curveType, _IsLeftFoot);
+
+        var ease = Interpolate.Ease(easeType);
+        Interpolate.NewBezier(ease, targetPos, m, ballPostion, 100, _samples);
+        var q = findPointInPathAtZ(ease, targetPos, m, ballPostion, 100, -3f);
+
+        var result = new List<Vector3>(_samples.Count);
+        _debugPath.Clear();
+        for (int i = 0; i < _samples.Count; i++)
+        {
+            _debugPath.Add(_samples[i]);
+            if (_samples[i].Z < -_ballControlLimit) result.Add(_samples[i]);
+        }
+        result.Insert(0, q);
+        result.RemoveAt(result.Count - 1);
+        return result;
+    }
+
+    /// <summary>Sideways bend of the path's middle point.</summary>
+    public static float Bend(CurveType curve, bool isLeftFoot) => curve switch
+    {
+        CurveType.InFront => isLeftFoot ? -1.3f : 1.3f,
+        CurveType.OutSide => isLeftFoot ? 1.3f : -1.3f,
+        _ => 0f,
+    };
+
+    Vector3 findPointInPathAtZ(Interpolate.Function ease, Vector3 p0, Vector3 p1, Vector3 p2, int slide, float z)
+    {
+        var pts = new List<Vector3>(slide + 2);
+        Interpolate.NewBezier(ease, p0, p1, p2, slide, pts);
+        for (int k = 0; k < pts.Count; k++)
+        {
+            if (pts[k].Z < z)
+            {
+                if (k == 0) return pts[0];
+                Vector3 pk = pts[k], prev = pts[k - 1];
+                float t = Mathf.Clamp((z - pk.Z) / (prev.Z - pk.Z), 0f, 1f);
+                return pk + (prev - pk) * t;
+            }
+        }
+        return Vector3.Zero;
+    }
+
+    // The steering runs in the physics step, not once per frame: its blend factor is per call, so
+    // per frame the same kick would fly differently at 60 and at 120 frames per second (and in slow motion).
+    protected internal override void FixedUpdate()
+    {
+        Steer();
+        base.FixedUpdate();
+    }
+
+    void Steer()
+    {
+        if (!_isShooting || !_isShootByAI || _ballPath.Count == 0) return;
+        float bz = _cachedTrans.position.Z;
+        while (bz > _ballPath[_index].Z && _index > 0) _index--;
+        if (bz > _ballPath[_index].Z)
+        {
+            _index--;
+            if (_index < 0) { _isShootByAI = false; return; }
+        }
+        Vector3 point = _ballPath[_index];
+        Vector3 p = _ballParent.InverseTransformPoint(point);
+        Vector3 d = Mathf.Normalized(p - _cachedTrans.localPosition);
+        float h = MathF.Atan2(d.X, d.Z);
+        float v = MathF.Atan2(d.Y, d.Z);
+        yVelocityTarget = _zVelocity * MathF.Tan(v);
+
+        Vector3 vel = _ball.velocity;
+        _remainTimeToNextPointZ = MathF.Abs(point.Z - bz) / vel.Z * 5f;
+        float f = _remainTimeToNextPointZ;
+        if (float.IsNaN(f)) f = 1f;
+        Vector3 c = _ballParent.InverseTransformDirection(vel);
+        var local = new Vector3(Mathf.Lerp(c.X, _zVelocity * MathF.Tan(h), f), Mathf.Lerp(c.Y, yVelocityTarget, f), _zVelocity);
+        _ball.velocity = _ballParent.TransformDirection(local);
+    }
+
+    public override void goalEvent(bool isGoal, Area area)
+    {
+        _BindData?.score?.SetResult(isGoal);
+        _isShooting = false;
+    }
+
+    public override void reset(float x, float z)
+    {
+        base.reset(x, z);
+        _isShootByAI = false;
+    }
+
+    public override void reset()
+    {
+        base.reset();
+        _isShootByAI = false;
+        _BindData?.resetCallback?.Invoke();
+    }
+}
