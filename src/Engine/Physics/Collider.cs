@@ -35,6 +35,9 @@ public abstract class Collider : Component
     internal Quaternion _syncedRot;
     internal Vector3 _syncedScale;
 
+    /// <summary>Re-registers the collider after its object's layer changed (layers are read when it joins the world).</summary>
+    public void RefreshLayer() => Rebuild();
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => _attached;
 

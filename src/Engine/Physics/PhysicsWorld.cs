@@ -23,6 +23,21 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
     readonly List<Collider> _statics = new(64);
     readonly List<Collider> _triggers = new(16);
     readonly Dictionary<ulong, Collider> _byShape = new(128);
+
+    /// <summary>Every collider's shape: the collider's own shape placed in its body, carrying the collider.</summary>
+    internal sealed class ColliderShape : TransformedShape
+    {
+        public readonly Collider collider;
+        public readonly bool trigger;
+        public readonly int layer;
+        public ColliderShape(RigidBodyShape shape, JVector translation, JMatrix rotation, Collider collider)
+            : base(shape, translation, rotation)
+        {
+            this.collider = collider;
+            trigger = collider.isTrigger;
+            layer = collider.gameObject.layer & 31;
+        }
+    }
     readonly uint[] _layerCollides = new uint[32];
     readonly Action<Arbiter> _onBegin, _onEnd;
     readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -42,6 +57,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         public Collider a, b;
         public bool touching, ended;
         public int misses;
+        /// <summary>Relative velocity (a − b) before the pair's approach was first slowed: what an enter reports.</summary>
+        public Vector3 approach;
     }
     readonly List<Pair> _pairs = new(32);
     readonly Dictionary<Arbiter, int> _pairIndex = new(32);
@@ -52,6 +69,7 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         public EventKind kind;
         public Collider a, b;
         public Vector3 point, normal; // normal points from b towards a
+        public Vector3 relative;      // velocity of a relative to b
     }
     readonly List<ContactEvent> _events = new(32);
     readonly Collision _collisionA = new(), _collisionB = new();
@@ -61,6 +79,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
     readonly List<IDynamicTreeProxy> _candidates = new(64);
 
     public int StepCount { get; private set; }
+    /// <summary>Stopwatch ticks spent in the engine's own bookkeeping and in Jitter's step (for benchmarks).</summary>
+    public long TicksSync, TicksSolver;
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _byShape.Count;
 
@@ -113,11 +133,9 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!_byShape.TryGetValue(sa.ShapeId, out var ca) || !_byShape.TryGetValue(sb.ShapeId, out var cb)) return true;
-        if (ca.isTrigger || cb.isTrigger) return false;
-        int la = ca.gameObject.layer & 31, lb = cb.gameObject.layer & 31;
-        return (_layerCollides[la] & (1u << lb)) != 0;
+        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
+        if (sa.trigger || sb.trigger) return false;
+        return (_layerCollides[sa.layer] & (1u << sb.layer)) != 0;
     }
 
     // --- registration ------------------------------------------------------------------------------------
@@ -178,14 +196,10 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         var t = c.transform;
         Vector3 scale = t.lossyScale;
         var shape = c.CreateShape(scale);
-        RigidBodyShape placed = shape;
         Vector3 offset = c.center * scale;
         Quaternion rot = c.ShapeRotation;
-        if (offset != Vector3.Zero || rot != Quaternion.Identity)
-        {
-            var m = JMatrix.CreateFromQuaternion(JitterConvert.J(rot));
-            placed = new TransformedShape(shape, JitterConvert.J(offset), m);
-        }
+        var m = JMatrix.CreateFromQuaternion(JitterConvert.J(rot));
+        RigidBodyShape placed = new ColliderShape(shape, JitterConvert.J(offset), m, c);
         c._shape = placed;
         c._world = this;
         _byShape[placed.ShapeId] = c;
@@ -300,8 +314,11 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         // a is always the collider of Body1
         if (c1._shape!.RigidBody != arbiter.Body1) (c1, c2) = (c2, c1);
         _pairIndex[arbiter] = _pairs.Count;
-        _pairs.Add(new Pair { arbiter = arbiter, a = c1, b = c2 });
+        _pairs.Add(new Pair { arbiter = arbiter, a = c1, b = c2, approach = Relative(c1, c2) });
     }
+
+    static Vector3 Relative(Collider a, Collider b)
+        => (a._attached?._preStepVelocity ?? Vector3.Zero) - (b._attached?._preStepVelocity ?? Vector3.Zero);
 
     void OnEnd(Arbiter arbiter)
     {
@@ -317,13 +334,19 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
     {
         if (dt <= 0f) return;
         _step = dt;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PreStep(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         StepCount++;
         CollectContacts();
         CollectTriggers();
         Dispatch();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        TicksSync += t1 - t0 + (t3 - t2);
+        TicksSolver += t2 - t1;
     }
 
     void PreStep(float dt)
@@ -453,9 +476,10 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
             if (now)
             {
                 p.misses = 0;
-                Queue(p.touching ? EventKind.Stay : EventKind.Enter, p.a, p.b, point, normal);
+                Queue(p.touching ? EventKind.Stay : EventKind.Enter, p.a, p.b, point, normal, p.touching ? Relative(p.a, p.b) : p.approach);
                 p.touching = true;
             }
+            else if (!p.touching) p.approach = Relative(p.a, p.b);
             else if (p.touching && ++p.misses >= 3)
             {
                 // a few steps apart before it counts as a separation: a rolling ball does not flicker
@@ -466,19 +490,30 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         }
     }
 
-    /// <summary>True when the solver pushed the pair apart in this step (a predicted contact that never closed is not a touch).</summary>
-    static bool Touching(Arbiter arbiter, out Vector3 point, out Vector3 normal)
+    /// <summary>Closing speed (units/s) below which a pushed pair counts as touching.</summary>
+    public float touchTolerance = 0.05f;
+
+    /// <summary>
+    /// True when the solver pushed the pair in this step and they no longer close in on each other: they
+    /// bounced or rest. A predicted contact that only slowed the approach (still closing) is not a touch yet.
+    /// </summary>
+    bool Touching(Arbiter arbiter, out Vector3 point, out Vector3 normal)
     {
         ref var cd = ref arbiter.Handle.Data;
         point = default; normal = default;
         int n = 0;
         uint used = cd.UsageMask;
-        var b1 = arbiter.Body1.Position;
+        var body1 = arbiter.Body1; var body2 = arbiter.Body2;
+        var b1 = body1.Position;
         for (int k = 0; k < 4; k++)
         {
             if ((used & ((1u << k) | (1u << (k + 4)))) == 0) continue;
             var c = k switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
             if (c.Impulse <= 1e-7f) continue;
+            var v1 = body1.Velocity + JVector.Cross(body1.AngularVelocity, c.RelativePosition1);
+            var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, c.RelativePosition2);
+            // the normal points from body 1 to body 2: positive means body 1 still closes in
+            if (JVector.Dot(v1 - v2, c.Normal) > touchTolerance) continue;
             point += ToNumerics(b1 + c.RelativePosition1);
             if (n == 0) normal = -ToNumerics(c.Normal); // Jitter points it from body 1 to body 2
             n++;
@@ -528,8 +563,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         foreach (var pair in _triggerNow) _triggerBefore.Add(pair);
     }
 
-    void Queue(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal)
-        => _events.Add(new ContactEvent { kind = kind, a = a, b = b, point = point, normal = normal });
+    void Queue(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relative = default)
+        => _events.Add(new ContactEvent { kind = kind, a = a, b = b, point = point, normal = normal, relative = relative });
 
     void Dispatch()
     {
@@ -544,10 +579,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
                 case EventKind.TriggerExit:
                     SendTrigger(e.a, e.b, false); SendTrigger(e.b, e.a, false); break;
                 default:
-                    Vector3 va = e.a._attached?._preStepVelocity ?? Vector3.Zero;
-                    Vector3 vb = e.b._attached?._preStepVelocity ?? Vector3.Zero;
-                    Fill(_collisionA, e.b, e.point, e.normal, va - vb);
-                    Fill(_collisionB, e.a, e.point, -e.normal, vb - va);
+                    Fill(_collisionA, e.b, e.point, e.normal, e.relative);
+                    Fill(_collisionB, e.a, e.point, -e.normal, -e.relative);
                     SendCollision(e.a, _collisionA, e.kind);
                     SendCollision(e.b, _collisionB, e.kind);
                     break;

@@ -244,6 +244,7 @@ public sealed class KeeperRig
 
     void Capsule(Transform bone, Vector3 center, float radius, float height, int direction)
     {
+        bone.gameObject.layer = MatchStadium.KeeperLayer;
         var c = bone.gameObject.AddComponent<CapsuleCollider>();
         c.center = center; c.radius = radius; c.height = height; c.direction = direction;
         Body(bone, c);
@@ -251,6 +252,7 @@ public sealed class KeeperRig
 
     void Sphere(Transform bone, Vector3 center, float radius)
     {
+        bone.gameObject.layer = MatchStadium.KeeperLayer;
         var c = bone.gameObject.AddComponent<SphereCollider>();
         c.center = center; c.radius = radius;
         Body(bone, c);
@@ -264,6 +266,7 @@ public sealed class KeeperRig
         var rb = bone.gameObject.GetComponent<Rigidbody>() ?? bone.gameObject.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.followTransform = true;
+        // the ball sweeps against the limbs (it has continuous contacts); limbs move only a few cm per step
         rb.continuousCollision = true;
         rb.useGravity = false;
         if (bone.gameObject.GetComponent<KeeperLimb>() == null) bone.gameObject.AddComponent<KeeperLimb>();

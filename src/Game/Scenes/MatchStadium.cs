@@ -41,6 +41,8 @@ public static class MatchStadium
     /// <summary>Object layer of the aim surface and its edge strips: cast the aim ray with <see cref="AimLayerMask"/>.</summary>
     public const int AimLayer = 8;
     public const int AimLayerMask = 1 << AimLayer;
+    /// <summary>The keeper's limbs meet only the ball (layer of its own), not the grass, the goal or each other.</summary>
+    public const int KeeperLayer = 9, BallLayer = 10;
     public static readonly Vector3 KeeperLocalPosition = new(0.007f, -0.02f, -0.4f);
 
     public sealed class Options
@@ -58,6 +60,7 @@ public static class MatchStadium
         GoalKeeper.EventBallHitGK = delegate { };
 
         var s = new MatchScene();
+        for (int l = 0; l < 32; l++) if (l != BallLayer) Physics.IgnoreLayerCollision(KeeperLayer, l, true);
         Atmosphere();
         Pitch(options.decoration);
         Goal(s);
@@ -382,7 +385,7 @@ public static class MatchStadium
     static void Ball(MatchScene s)
     {
         var parent = new GameObject("BallParent");
-        var go = new GameObject("Ball", parent.transform) { tag = "Ball" };
+        var go = new GameObject("Ball", parent.transform) { tag = "Ball", layer = BallLayer };
         go.transform.localPosition = new Vector3(0f, 0.16f, -11f);
         var col = go.AddComponent<SphereCollider>();
         col.radius = BallRadius;
@@ -587,21 +590,23 @@ public static class MatchStadium
 
     static void AimSurface(MatchScene s)
     {
+        // the aim surface spans the goal mouth; the strips around it are its children, so hiding it hides them
         var root = new GameObject("AimSurface") { layer = AimLayer };
         root.transform.position = new Vector3(0f, GoalHeight / 2f, 0f);
-        root.transform.localScale = new Vector3(2f * GoalHalfWidth, GoalHeight, 0.1f);
-        var mr = root.AddComponent<MeshRenderer>();
+        float w = 2f * GoalHalfWidth, h = GoalHeight;
+        s.goalCollider = Trigger(root, new Vector3(w, h, 0.1f));
+        var vis = new GameObject("AimSurfaceMesh", root.transform);
+        vis.transform.localScale = new Vector3(w, h, 0.1f);
+        var mr = vis.AddComponent<MeshRenderer>();
         mr.mesh = Primitives.Shared("cube");
         s.goalColliderMaterial = new Material(new Color(0f, 0f, 0f, 0f), ShaderKind.Transparent) { name = "aim surface" };
         mr.material = s.goalColliderMaterial;
         mr.castShadows = false;
-        s.goalCollider = Trigger(root, Vector3.One);
-        float w = 2f * GoalHalfWidth, h = GoalHeight;
-        s.goalColliderOver = Strip("AimOver", new Vector3(0f, h + 1.5f, 0f), new Vector3(w + 8f, 3f, 0.1f));
-        s.goalColliderLeft = Strip("AimLeft", new Vector3(-GoalHalfWidth - 2f, h / 2f, 0f), new Vector3(4f, h, 0.1f));
-        s.goalColliderRight = Strip("AimRight", new Vector3(GoalHalfWidth + 2f, h / 2f, 0f), new Vector3(4f, h, 0.1f));
+        s.goalColliderOver = Strip(root, "AimOver", new Vector3(0f, h + 1.5f, 0f), new Vector3(w + 8f, 3f, 0.1f));
+        s.goalColliderLeft = Strip(root, "AimLeft", new Vector3(-GoalHalfWidth - 2f, h / 2f, 0f), new Vector3(4f, h, 0.1f));
+        s.goalColliderRight = Strip(root, "AimRight", new Vector3(GoalHalfWidth + 2f, h / 2f, 0f), new Vector3(4f, h, 0.1f));
         // in front of the goal on the grass, where a ray that falls short of the line lands
-        s.goalColliderUnder = Strip("AimUnder", new Vector3(0f, 0.03f, -2f), new Vector3(w + 8f, 0.02f, 4f));
+        s.goalColliderUnder = Strip(root, "AimUnder", new Vector3(0f, 0.03f, -2f), new Vector3(w + 8f, 0.02f, 4f));
         root.SetActive(false);
     }
 
@@ -613,9 +618,9 @@ public static class MatchStadium
         return c;
     }
 
-    static BoxCollider Strip(string name, Vector3 at, Vector3 size)
+    static BoxCollider Strip(GameObject parent, string name, Vector3 at, Vector3 size)
     {
-        var go = new GameObject(name) { layer = AimLayer };
+        var go = new GameObject(name, parent.transform) { layer = AimLayer };
         go.transform.position = at;
         return Trigger(go, size);
     }

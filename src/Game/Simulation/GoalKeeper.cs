@@ -392,9 +392,17 @@ public sealed class KeeperReachProbe : Component
 
     protected internal override void FixedUpdate() => Measure();
 
+    float _lastDirection = float.NaN, _lastDistance = float.NaN, _lastHeight = float.NaN;
+    AnimatorController? _lastController;
+
     public void Measure()
     {
-        if (_animator.runtimeAnimatorController == null) return;
+        var ctrl = _animator.runtimeAnimatorController;
+        if (ctrl == null) return;
+        float dir = _animator.GetFloat("direction"), dist = _animator.GetFloat("distance"), h = _animator.GetFloat("height");
+        // the pose only changes with the blend values: measure again only then
+        if (ctrl == _lastController && dir == _lastDirection && dist == _lastDistance && h == _lastHeight) return;
+        _lastController = ctrl; _lastDirection = dir; _lastDistance = dist; _lastHeight = h;
         _animator.Play("save", 0, reachTime);
         float bx = transform.position.X;
         leftReach = MathF.Abs(_leftHand.position.X - bx);
@@ -587,10 +595,17 @@ public class GoalKeeperHorizontalFly : Component
     {
         float dt = Time.deltaTime;
         _postSaveMoveDurationDeltaTime += dt;
-        if (_postSaveMoveDurationDeltaTime >= _postSaveMoveDuration) StartCoroutine(ResetLater());
+        // one pending reset is enough: every later one would do the same
+        if (_postSaveMoveDurationDeltaTime >= _postSaveMoveDuration && !_resetPending)
+        {
+            _resetPending = true;
+            StartCoroutine(ResetLater());
+        }
         var p = _cachedTrans.position;
         _cachedTrans.position = new Vector3(p.X + dt * _postSaveMoveSpeed * _sign, p.Y, p.Z);
     }
+
+    bool _resetPending;
 
     IEnumerator ResetLater()
     {
@@ -600,6 +615,7 @@ public class GoalKeeperHorizontalFly : Component
 
     public void reset()
     {
+        _resetPending = false;
         _goalKeeper.reset();
         _postSaveMoveDurationDeltaTime = 0f;
         justFinishSaving = false;

@@ -139,7 +139,7 @@ public sealed class KickBench : IDisposable
     public Vector3 RandomAim()
     {
         var t = scene.goalCollider.transform;
-        var c = t.position; var s = t.lossyScale;
+        var c = t.position; var s = scene.goalCollider.size;
         return new Vector3(Rng.Range(c.X - s.X / 2f, c.X + s.X / 2f), Rng.Range(c.Y - s.Y / 2f, c.Y + s.Y / 2f), c.Z);
     }
 
