@@ -176,8 +176,15 @@ public sealed class Transform
 
     internal List<Transform> ChildrenList => _children;
 
+    static int _stampCounter;
+    int _stamp;
+
+    /// <summary>Changes whenever this transform's world pose may have changed (its own or an ancestor's move).</summary>
+    internal int changeStamp => _stamp;
+
     void MarkDirty()
     {
+        _stamp = ++_stampCounter;
         if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
         MarkChildrenDirty();
@@ -189,6 +196,7 @@ public sealed class Transform
         {
             var c = _children[i];
             c._dirty = true;
+            c._stamp = _stampCounter;
             c.MarkChildrenDirty();
         }
     }

@@ -34,6 +34,7 @@ public abstract class Collider : Component
     internal Vector3 _syncedPos;
     internal Quaternion _syncedRot;
     internal Vector3 _syncedScale;
+    internal int _syncedStamp;
 
     /// <summary>Re-registers the collider after its object's layer changed (layers are read when it joins the world).</summary>
     public void RefreshLayer() => Rebuild();

@@ -135,6 +135,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
         if (sa.trigger || sb.trigger) return false;
+        // two bodies that nothing moves never meet (static ground against static goal, bones against bones)
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         return (_layerCollides[sa.layer] & (1u << sb.layer)) != 0;
     }
 
@@ -231,6 +233,7 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
             c._syncedPos = t.position;
             c._syncedRot = t.rotation;
             c._syncedScale = scale;
+            c._syncedStamp = t.changeStamp;
             _statics.Add(c);
         }
     }
@@ -355,6 +358,9 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         {
             var c = _statics[i];
             var t = c.transform;
+            // nothing moved it since the last look: nothing to do
+            if (t.changeStamp == c._syncedStamp) continue;
+            c._syncedStamp = t.changeStamp;
             Vector3 p = t.position;
             Quaternion r = t.rotation;
             if (p == c._syncedPos && r == c._syncedRot) continue;

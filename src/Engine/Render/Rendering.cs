@@ -22,9 +22,28 @@ public sealed class Camera : Component
 
     public float aspect => Screen.height == 0 ? 1f : Screen.width * rect.width / Math.Max(1f, Screen.height * rect.height);
 
+    static Camera? _mainCache;
+    static int _mainFrame = -1;
+    static EngineApp? _mainApp;
+
+    /// <summary>The first enabled camera tagged "MainCamera" (looked up once per frame).</summary>
     public static Camera? main
     {
         get
+        {
+            var app = EngineApp.Current;
+            int frame = app.Time.frameCount;
+            if (_mainApp == app && _mainFrame == frame && _mainCache != null && !_mainCache.destroyed
+                && _mainCache.isActiveAndEnabled) return _mainCache;
+            _mainCache = FindMain();
+            _mainFrame = frame;
+            _mainApp = app;
+            return _mainCache;
+        }
+    }
+
+    static Camera? FindMain()
+    {
         {
             Camera? best = null;
             var objs = EngineApp.Current.Objects;

@@ -267,7 +267,7 @@ public sealed class KeeperRig
         rb.isKinematic = true;
         rb.followTransform = true;
         // the ball sweeps against the limbs (it has continuous contacts); limbs move only a few cm per step
-        rb.continuousCollision = true;
+        rb.continuousCollision = false;
         rb.useGravity = false;
         if (bone.gameObject.GetComponent<KeeperLimb>() == null) bone.gameObject.AddComponent<KeeperLimb>();
         colliders.Add(c);

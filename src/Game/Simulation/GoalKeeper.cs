@@ -563,6 +563,7 @@ public class GoalKeeperHorizontalFly : Component
             previousIsSaving = isSaving;
         }
         if (!_isShoot && _isAIControl && _animator.enabled) _animator.SetInteger("move", 0);
+        if (_resetPending && Time.timeAsDouble + 1e-6 >= _resetAt) reset();
         if (justFinishSaving) moveAfterSave();
         if (!_isAIControl && standing && Input.touchCount == 0 && _animator.enabled) _animator.SetInteger("move", 0);
         if (standing && stepLimitX > 0f)
@@ -595,23 +596,19 @@ public class GoalKeeperHorizontalFly : Component
     {
         float dt = Time.deltaTime;
         _postSaveMoveDurationDeltaTime += dt;
-        // one pending reset is enough: every later one would do the same
+        // 0.2 s after the slide the keeper stands up again; one pending reset is enough (every later one
+        // would do the same), and a timer does it without a routine object per dive
         if (_postSaveMoveDurationDeltaTime >= _postSaveMoveDuration && !_resetPending)
         {
             _resetPending = true;
-            StartCoroutine(ResetLater());
+            _resetAt = Time.timeAsDouble + 0.2;
         }
         var p = _cachedTrans.position;
         _cachedTrans.position = new Vector3(p.X + dt * _postSaveMoveSpeed * _sign, p.Y, p.Z);
     }
 
     bool _resetPending;
-
-    IEnumerator ResetLater()
-    {
-        yield return new WaitForSeconds(0.2f);
-        reset();
-    }
+    double _resetAt;
 
     public void reset()
     {

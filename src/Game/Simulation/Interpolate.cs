@@ -10,11 +10,12 @@ public static class Interpolate
     /// <summary>ease(start, distance, elapsed, duration).</summary>
     public delegate float Function(float start, float distance, float elapsedTime, float duration);
 
+    static readonly Function _linear = Linear, _inOutCubic = EaseInOutCubic;
+
     public static Function Ease(EaseType type) => type switch
     {
-        EaseType.Linear => Linear,
-        EaseType.EaseInOutCubic => EaseInOutCubic,
-        _ => EaseInOutCubic,
+        EaseType.Linear => _linear,
+        _ => _inOutCubic,
     };
 
     public static float Linear(float start, float distance, float elapsed, float duration)

@@ -184,10 +184,11 @@ public sealed class KickBench : IDisposable
 public sealed class BenchAudio : AudioMng
 {
     public KickBench? bench;
-    public readonly List<SoundId> played = new();
+    /// <summary>How often each effect was asked for, by id.</summary>
+    public readonly int[] played = new int[16];
     public override void PlaySound(SoundId id, float volume)
     {
-        played.Add(id);
+        if ((uint)id < (uint)played.Length) played[(int)id]++;
         bench?.OnSound(id);
         base.PlaySound(id, volume);
     }
@@ -201,6 +202,9 @@ public sealed class BenchAudio : AudioMng
 public static class KickSimulation
 {
     public sealed record Options(int Kicks, int Seed = 1, int KickerLevel = 0, int KeeperLevel = 0);
+
+    /// <summary>Kicks before the allocation count starts (pools and lists reach their size).</summary>
+    public const int WarmUpKicks = 20;
 
     public sealed record Result(int Kicks, int Goals, int Saved, int Post, int Wide, IReadOnlyDictionary<Area, int> Areas,
         double SimSeconds, double WallSeconds, double AllocBytesPerFrame, int Unresolved)
@@ -270,7 +274,8 @@ public static class KickSimulation
                 mark = GC.GetAllocatedBytesForCurrentThread();
             });
             bench.Close();
-            flightBytes += bytes; flightFrames += frames;
+            // the first kicks grow the physics pools and the lists to their working size: count the rest
+            if (i >= WarmUpKicks || o.Kicks <= WarmUpKicks) { flightBytes += bytes; flightFrames += frames; }
             if (k.results == 0) { unresolved++; continue; }
             if (k.isGoal)
             {

@@ -34,6 +34,8 @@ public class ShootAI : Shoot
     public bool createPathMarkers = true;
 
     readonly List<Vector3> _samples = new(128);
+    readonly List<Vector3> _pathBuffer = new(128);
+    readonly List<Vector3> _crossingSamples = new(128);
 
     protected internal override void Awake()
     {
@@ -102,7 +104,10 @@ public class ShootAI : Shoot
         Shoot_v2(targetPos, curve);
     }
 
-    /// <summary>The steered path: the crossing point at z = −3 first, then the samples back towards the ball.</summary>
+    /// <summary>
+    /// The steered path: the crossing point at z = −3 first, then the samples back towards the ball. The list
+    /// is reused by the next call.
+    /// </summary>
     public List<Vector3> GetBallPath(Vector3 ballPostion, Vector3 targetPos, CurveType curveType)
     {
         int a = Rng.Range(0, 360);
@@ -117,7 +122,8 @@ public class ShootAI : Shoot
         Interpolate.NewBezier(ease, targetPos, m, ballPostion, 100, _samples);
         var q = findPointInPathAtZ(ease, targetPos, m, ballPostion, 100, -3f);
 
-        var result = new List<Vector3>(_samples.Count);
+        var result = _pathBuffer;
+        result.Clear();
         _debugPath.Clear();
         for (int i = 0; i < _samples.Count; i++)
         {
@@ -139,7 +145,7 @@ public class ShootAI : Shoot
 
     Vector3 findPointInPathAtZ(Interpolate.Function ease, Vector3 p0, Vector3 p1, Vector3 p2, int slide, float z)
     {
-        var pts = new List<Vector3>(slide + 2);
+        var pts = _crossingSamples;
         Interpolate.NewBezier(ease, p0, p1, p2, slide, pts);
         for (int k = 0; k < pts.Count; k++)
         {
