@@ -573,7 +573,7 @@ public class GoalKeeperHorizontalFly : Component
         }
     }
 
-    void calculateFlyingDistance()
+    internal void calculateFlyingDistance()
     {
         float d = _goalKeeper.GetDistanceBetweenKeeperToBall();
         _sign = d >= 0f ? 1f : -1f;
