@@ -88,26 +88,50 @@ public static class KeeperAnimations
         return p;
     }
 
-    /// <summary>The dive at normalised time t towards the keeper's left.</summary>
+    /// <summary>
+    /// The dive at normalised time t towards the keeper's left: sink and load, push off, and arrive at full
+    /// stretch at the end of the state, where a keeper who started on time meets the ball. The fall to the
+    /// grass is the next state.
+    /// </summary>
     public static Pose DiveLeft(float t, float reach, float height)
     {
         reach = Mathf.Clamp01(reach);
         height = Mathf.Clamp(height, -0.3f, 1.3f);
-        var ready = Ready;
         var load = Load(reach);
         var air = Stretch(reach, height, 0f);
-        var hold = Stretch(reach, height, 0.35f);
+        var hold = Stretch(reach, height, 0.12f);
+        if (t < 0.18f) return Pose.Lerp(Ready, load, Ease(t / 0.18f));
+        if (t < 0.85f) return Pose.Lerp(load, air, Ease((t - 0.18f) / 0.67f));
+        return Pose.Lerp(air, hold, (t - 0.85f) / 0.15f);
+    }
+
+    /// <summary>After the dive: the body comes down onto the grass and lies there.</summary>
+    public static Pose DiveLand(float t, float reach, float height)
+    {
+        reach = Mathf.Clamp01(reach);
+        height = Mathf.Clamp(height, -0.3f, 1.3f);
+        var hold = Stretch(reach, height, 0.12f);
         var land = Stretch(reach, height, 1f);
         land.hipsRot.Z = 88f;
         land.upperLegR = V(-20, 0, 25); land.lowerLegR = V(55, 0, 0);
-        if (t < 0.14f) return Pose.Lerp(ready, load, Ease(t / 0.14f));
-        if (t < 0.5f) return Pose.Lerp(load, air, Ease((t - 0.14f) / 0.36f));
-        if (t < 0.75f) return Pose.Lerp(air, hold, (t - 0.5f) / 0.25f);
-        return Pose.Lerp(hold, land, Ease((t - 0.75f) / 0.25f));
+        return Pose.Lerp(hold, land, Ease(t / 0.4f));
     }
 
     /// <summary>The blocking save straight ahead: a squat with gloves down for low balls, a jump for high ones.</summary>
     public static Pose Center(float t, float height)
+    {
+        var peak = CenterPeak(height);
+        var crouch = Ready; crouch.hips.Y = 0.72f; crouch.upperLegL.X = crouch.upperLegR.X = -55; crouch.lowerLegL.X = crouch.lowerLegR.X = 85;
+        if (t < 0.2f) return Pose.Lerp(Ready, crouch, Ease(t / 0.2f));
+        if (t < 0.8f) return Pose.Lerp(crouch, peak, Ease((t - 0.2f) / 0.6f));
+        return peak;
+    }
+
+    /// <summary>After the blocking save: back down towards the stance.</summary>
+    public static Pose CenterLand(float t, float height)
+        => Pose.Lerp(CenterPeak(height), Pose.Lerp(Ready, CenterPeak(-0.3f), 0.5f), Ease(t / 0.5f));
+
+    static Pose CenterPeak(float height)
     {
         height = Mathf.Clamp(height, -0.3f, 1.3f);
         var low = new Pose
@@ -126,12 +150,7 @@ public static class KeeperAnimations
             upperLegL = V(-10, 0, -4), lowerLegL = V(30, 0, 0), footL = V(25, 0, 0),
             upperLegR = V(-25, 0, 4), lowerLegR = V(50, 0, 0), footR = V(25, 0, 0),
         };
-        var peak = Pose.Lerp(low, high, Mathf.Clamp01(height));
-        var crouch = Ready; crouch.hips.Y = 0.72f; crouch.upperLegL.X = crouch.upperLegR.X = -55; crouch.lowerLegL.X = crouch.lowerLegR.X = 85;
-        if (t < 0.15f) return Pose.Lerp(Ready, crouch, Ease(t / 0.15f));
-        if (t < 0.45f) return Pose.Lerp(crouch, peak, Ease((t - 0.15f) / 0.3f));
-        if (t < 0.75f) return peak;
-        return Pose.Lerp(peak, Pose.Lerp(Ready, low, 0.5f), Ease((t - 0.75f) / 0.25f));
+        return Pose.Lerp(low, high, Mathf.Clamp01(height));
     }
 
     static Pose Idle(float t)
@@ -192,11 +211,11 @@ public static class KeeperAnimations
     public static float Side(float direction) => Mathf.Clamp(2f * direction - 1f, -1f, 1f);
 
     /// <summary>The dive pose for the blend values; side +1 dives towards world +x (the keeper's left).</summary>
-    public static Pose Dive(float t, float direction, float distance, float height)
+    public static Pose Dive(float t, float direction, float distance, float height, bool landing = false)
     {
         float side = Side(direction);
         float reach = Mathf.Clamp01(distance) * (0.35f + 0.65f * MathF.Abs(side));
-        var left = DiveLeft(t, reach, height);
+        var left = landing ? DiveLand(t, reach, height) : DiveLeft(t, reach, height);
         if (side >= 0f) return left;
         return left.Mirror();
     }
@@ -215,11 +234,11 @@ public static class KeeperAnimations
             (a, t) => Apply(rig, Dive(t, a.GetFloat("direction"), a.GetFloat("distance"), a.GetFloat("height"))))
         { next = "save end" });
         c.AddState(new AnimState("save end", 1.5f, loop: false,
-            (a, t) => Apply(rig, Dive(1f, a.GetFloat("direction"), a.GetFloat("distance"), a.GetFloat("height")))));
+            (a, t) => Apply(rig, Dive(t, a.GetFloat("direction"), a.GetFloat("distance"), a.GetFloat("height"), landing: true))));
         c.AddState(new AnimState("save center", saveLength * 0.85f, loop: false,
             (a, t) => Apply(rig, Center(t, a.GetFloat("height"))))
         { next = "save center end" });
-        c.AddState(new AnimState("save center end", 1.5f, loop: false, (a, t) => Apply(rig, Center(1f, a.GetFloat("height")))));
+        c.AddState(new AnimState("save center end", 1.5f, loop: false, (a, t) => Apply(rig, CenterLand(t, a.GetFloat("height")))));
         c.defaultState = "idle";
         c.When("idle", "move left", a => a.GetInteger("move") == -1);
         c.When("idle", "move right", a => a.GetInteger("move") == 1);

@@ -42,6 +42,7 @@ public sealed class KickBench : IDisposable
     {
         host = new HeadlessHost { FrameTime = frameTime, Width = 1080, Height = 1920 };
         app = new EngineApp(host, PrefsStore.InMemory());
+        new PlayerDataLoader().Init(); // the level tables the kick and the keeper read
         var audioGo = new GameObject("Audio");
         _audio = audioGo.AddComponent<BenchAudio>();
         scene = MatchStadium.Build(new MatchStadium.Options { decoration = decoration });

@@ -80,6 +80,7 @@ public class ShootAI : Shoot
 
         // steer once at once, so the ball already flies when the next physics step reads it
         Steer();
+        _stepCount = 0;
 
         if (_multiSelection != null)
         {
@@ -160,11 +161,22 @@ public class ShootAI : Shoot
         return Vector3.Zero;
     }
 
-    // The steering runs in the physics step, not once per frame: its blend factor is per call, so
-    // per frame the same kick would fly differently at 60 and at 120 frames per second (and in slow motion).
+    /// <summary>Physics steps between two steering calls.</summary>
+    public int steerEverySteps = 1;
+    /// <summary>Seconds of flight ahead of the ball at which the steering point is taken.</summary>
+    public float steerLookAhead = 0.05f;
+    int _stepCount;
+
+    // The steering runs on the physics clock at a fixed rate, not once per rendered frame: its blend factor
+    // is per call, so per frame the same kick would fly differently at 60 and at 120 frames per second (and
+    // in slow motion).
     protected internal override void FixedUpdate()
     {
-        Steer();
+        if (++_stepCount >= steerEverySteps)
+        {
+            _stepCount = 0;
+            Steer();
+        }
         base.FixedUpdate();
     }
 
@@ -178,7 +190,12 @@ public class ShootAI : Shoot
             _index--;
             if (_index < 0) { _isShootByAI = false; return; }
         }
-        Vector3 point = _ballPath[_index];
+        // steer at a point a little way ahead rather than at the very next sample: the samples bunch up at
+        // both ends of the curve, and a point a few centimetres away swings the direction from call to call
+        int j = _index;
+        float ahead = _zVelocity * steerLookAhead;
+        while (j > 0 && _ballPath[j].Z - bz < ahead) j--;
+        Vector3 point = _ballPath[j];
         Vector3 p = _ballParent.InverseTransformPoint(point);
         Vector3 d = Mathf.Normalized(p - _cachedTrans.localPosition);
         float h = MathF.Atan2(d.X, d.Z);
