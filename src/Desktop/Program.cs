@@ -24,6 +24,7 @@ public static class Program
         }
 
         if (cl.Extra.TryGetValue("--simulate-kicks", out var kicks)) return SimulateKicks(kicks, cl);
+        if (cl.Extra.TryGetValue("--match-showcase", out var view)) return MatchShowcaseRun(view, cl);
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
@@ -53,6 +54,35 @@ public static class Program
         CommandLine.Extensions["--seed"] = true;
         CommandLine.Extensions["--kicker-level"] = true;
         CommandLine.Extensions["--keeper-level"] = true;
+        CommandLine.Extensions["--match-showcase"] = true;
+    }
+
+    /// <summary>--match-showcase shooter|keeper --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
+    static int MatchShowcaseRun(string view, CommandLine cl)
+    {
+        if (view != "shooter" && view != "keeper")
+        {
+            Console.Error.WriteLine("TwelveYards: --match-showcase needs shooter or keeper (got '" + view + "')");
+            return 2;
+        }
+        if (!RaylibHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("TwelveYards: no display found (DISPLAY is not set)");
+            return 1;
+        }
+        var options = new WindowOptions { Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 20 };
+        using var host = new RaylibHost(options);
+        host.Open();
+        var app = new EngineApp(host, PrefsStore.InMemory());
+        new PlayerDataLoader().Init();
+        var match = MatchStadium.Build();
+        var driver = new GameObject("Showcase").AddComponent<MatchShowcase>();
+        driver.view = view == "keeper" ? MatchShowcase.View.Keeper : MatchShowcase.View.Shooter;
+        driver.scene = match;
+        string file = cl.Screenshot ?? ("showcase-" + view + ".png");
+        driver.capture = _ => host.PendingScreenshot = file;
+        host.Run(app);
+        return 0;
     }
 
     /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L]: one JSON line of results.</summary>

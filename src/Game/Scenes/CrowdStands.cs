@@ -18,6 +18,7 @@ public sealed class CrowdStands : Component
     }
 
     readonly List<Row> _rows = new(96);
+    Material? _concreteDark;
     float _cheer = -1f;
     GoalDetermine.GoalEvent? _onResult;
     public int FigureCount { get; private set; }
@@ -63,24 +64,33 @@ public sealed class CrowdStands : Component
         Material concrete, Color seatA, Color seatB)
     {
         const float rowDepth = 0.85f, rowRise = 0.48f, spacing = 0.62f;
+        _concreteDark ??= new Material(Color.FromRgb(0x30364A)) { specular = 0.05f };
+        var concreteDark = _concreteDark;
         var facing = -back;
-        // the tiers: one sloped block plus a front wall
-        float depth = rows * rowDepth;
-        var tier = MatchStadium.Box("Tier", origin + back * (depth / 2f) + new Vector3(0, rows * rowRise / 2f - 0.6f, 0),
-            Abs(along * length + back * depth) + new Vector3(0, rows * rowRise, 0), Color.White);
-        tier.GetComponent<MeshRenderer>()!.material = concrete;
-        var front = MatchStadium.Box("StandWall", origin + new Vector3(0, 0.7f, 0) - back * 0.2f, Abs(along * length) + new Vector3(0, 1.4f, 0) + Abs(back) * 0.3f, Color.FromRgb(0x2A2F3C));
-        _ = front;
+        // the tiers: one step per row under the fans, a front wall and a back wall over the top row
+        var front = MatchStadium.Box("StandWall", origin + new Vector3(0, 0.6f, 0) - back * 0.1f, Abs(along * length) + new Vector3(0, 1.2f, 0) + Abs(back) * 0.25f, Color.FromRgb(0x2A2F3C));
+        front.GetComponent<MeshRenderer>()!.material = concrete;
+        for (int r = 0; r < rows; r++)
+        {
+            float top = 0.4f + r * rowRise;
+            var step = MatchStadium.Box("Step", origin + back * (0.6f + r * rowDepth) + new Vector3(0, top / 2f, 0),
+                Abs(along * length) + Abs(back) * rowDepth + new Vector3(0, top, 0), Color.White);
+            step.GetComponent<MeshRenderer>()!.material = r % 2 == 0 ? concrete : concreteDark;
+        }
+        var backWall = MatchStadium.Box("StandBack", origin + back * (0.9f + rows * rowDepth) + new Vector3(0, (rows * rowRise + 3f) / 2f, 0),
+            Abs(along * length) + Abs(back) * 0.4f + new Vector3(0, rows * rowRise + 3f, 0), Color.White);
+        backWall.GetComponent<MeshRenderer>()!.material = concreteDark;
 
         for (int r = 0; r < rows; r++)
         {
             var rowGo = new GameObject("CrowdRow", transform);
-            Vector3 rowBase = origin + back * (0.6f + r * rowDepth) + new Vector3(0, 0.9f + r * rowRise, 0);
+            Vector3 rowBase = origin + back * (0.6f + r * rowDepth) + new Vector3(0, 0.4f + r * rowRise, 0);
             rowGo.transform.position = rowBase;
             var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var col = new List<Color>(); var tri = new List<ushort>();
             int count = (int)(length / spacing);
             // the step the row sits on, in seat colour
-            Quad(v, n, uv, col, tri, -along * (length / 2f) + new Vector3(0, -0.5f, 0) - back * 0.35f, along * length, back * rowDepth, Vector3.UnitY, r % 2 == 0 ? seatA : seatB);
+            // the seats: a strip in the club colour along the back of the step
+            Quad(v, n, uv, col, tri, -along * (length / 2f) + back * 0.1f + new Vector3(0, 0.01f, 0), along * length, Vector3.UnitY * 0.35f, facing, r % 2 == 0 ? seatA : seatB);
             for (int i = 0; i < count; i++)
             {
                 if (rng.NextDouble() < 0.08) continue; // an empty seat here and there

@@ -52,6 +52,9 @@ public static class MatchStadium
         public string homeCountry = "kr", awayCountry = "jp";
     }
 
+    /// <summary>The match scene built last (the game scene's controller picks it up).</summary>
+    public static MatchScene? LastBuilt { get; private set; }
+
     public static MatchScene Build(Options? options = null)
     {
         options ??= new Options();
@@ -60,6 +63,7 @@ public static class MatchStadium
         GoalKeeper.EventBallHitGK = delegate { };
 
         var s = new MatchScene();
+        LastBuilt = s;
         for (int l = 0; l < 32; l++) if (l != BallLayer) Physics.IgnoreLayerCollision(KeeperLayer, l, true);
         Atmosphere();
         Pitch(options.decoration);
@@ -101,7 +105,7 @@ public static class MatchStadium
         c.Clear(new SKColor(255, 255, 255));
         for (int i = 0; i < 2600; i++)
         {
-            byte v = (byte)rng.Next(205, 255);
+            byte v = (byte)rng.Next(228, 255);
             p.Color = new SKColor(v, v, v);
             c.DrawRect(rng.Next(256), rng.Next(256), 1 + rng.Next(2), 2 + rng.Next(4), p);
         }
@@ -304,12 +308,21 @@ public static class MatchStadium
         c.size = Vector3.One;
         c.bounciness = 0.3f;
         if (!art) return;
-        var mr = go.GetComponent<MeshRenderer>()!;
+        // the printed face: a quad on the pitch side, the texture running along the board
         var tex = BoardsTexture();
         tex.repeat = true;
-        mr.material = new Material(Color.White) { mainTexture = tex, emission = new Color(0.35f, 0.35f, 0.35f), specular = 0.2f };
         float length = MathF.Max(size.X, size.Z);
+        var face = new GameObject(name + " face");
+        var mr = face.AddComponent<MeshRenderer>();
+        mr.mesh = Primitives.Shared("quad");
+        mr.material = new Material(Color.White) { mainTexture = tex, emission = new Color(0.45f, 0.45f, 0.45f), specular = 0.2f };
         mr.material.textureScale = new Vector2(length / 24f, 1f);
+        mr.castShadows = false;
+        // the quad faces −z; turn it to face the pitch centre
+        var toPitch = Vector3.Normalize(new Vector3(-pos.X, 0f, -10f - pos.Z) * new Vector3(size.X < size.Z ? 1f : 0f, 0f, size.X < size.Z ? 0f : 1f));
+        face.transform.rotation = QuaternionUtil.LookRotation(-toPitch, Vector3.UnitY);
+        face.transform.position = pos + toPitch * (MathF.Min(size.X, size.Z) / 2f + 0.01f);
+        face.transform.localScale = new Vector3(length, size.Y, 1f);
     }
 
     static CrowdStands Stands(Options o)
