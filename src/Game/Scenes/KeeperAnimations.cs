@@ -105,7 +105,7 @@ public static class KeeperAnimations
         return Pose.Lerp(air, hold, (t - 0.85f) / 0.15f);
     }
 
-    /// <summary>After the dive: the body comes down onto the grass and lies there.</summary>
+    /// <summary>After the dive (normalised over 1.5 s): the stretch holds, then the body comes down onto the grass.</summary>
     public static Pose DiveLand(float t, float reach, float height)
     {
         reach = Mathf.Clamp01(reach);
@@ -114,7 +114,9 @@ public static class KeeperAnimations
         var land = Stretch(reach, height, 1f);
         land.hipsRot.Z = 88f;
         land.upperLegR = V(-20, 0, 25); land.lowerLegR = V(55, 0, 0);
-        return Pose.Lerp(hold, land, Ease(t / 0.4f));
+        // the stretch hangs a moment (a keeper who went early still meets a slow ball), then he comes down
+        if (t < 0.22f) return hold;
+        return Pose.Lerp(hold, land, Ease((t - 0.22f) / 0.3f));
     }
 
     /// <summary>The blocking save straight ahead: a squat with gloves down for low balls, a jump for high ones.</summary>
@@ -129,7 +131,7 @@ public static class KeeperAnimations
 
     /// <summary>After the blocking save: back down towards the stance.</summary>
     public static Pose CenterLand(float t, float height)
-        => Pose.Lerp(CenterPeak(height), Pose.Lerp(Ready, CenterPeak(-0.3f), 0.5f), Ease(t / 0.5f));
+        => t < 0.22f ? CenterPeak(height) : Pose.Lerp(CenterPeak(height), Pose.Lerp(Ready, CenterPeak(-0.3f), 0.5f), Ease((t - 0.22f) / 0.4f));
 
     static Pose CenterPeak(float height)
     {
