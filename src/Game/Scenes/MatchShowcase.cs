@@ -66,10 +66,10 @@ public sealed class MatchShowcase : Component
             case 5 when _t > 1.2f:
                 if (view == View.Shooter)
                 {
-                    // the computer keeper guesses the wrong way; the kick curls towards the top corner
+                    // the computer keeper guesses the wrong way (his right, the shooter's left); the kick
+                    // bends into the other top corner
                     s.keeperFly.SetForceJumpAI();
                     s.keeperFly.SetJumpVectorRight();
-                    // (right is −x, the shooter's left; the ball goes to the other corner)
                     s.keeperFly.SetPressJumpKey(true);
                     s.ball._Accuracy = 1f;
                     s.ball.Shoot_v2(new Vector3(2.7f, 1.95f, 0f), CurveType.OutSide);

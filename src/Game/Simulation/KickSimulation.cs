@@ -205,7 +205,7 @@ public static class KickSimulation
     public sealed record Options(int Kicks, int Seed = 1, int KickerLevel = 0, int KeeperLevel = 0);
 
     /// <summary>Kicks before the allocation count starts (pools and lists reach their size).</summary>
-    public const int WarmUpKicks = 20;
+    public const int WarmUpKicks = 50;
 
     public sealed record Result(int Kicks, int Goals, int Saved, int Post, int Wide, IReadOnlyDictionary<Area, int> Areas,
         double SimSeconds, double WallSeconds, double AllocBytesPerFrame, int Unresolved)
