@@ -35,8 +35,9 @@ public sealed class CommandLine
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --simulate-kicks N    play N computer kicks headless and print one JSON line of results
                                 (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
-          --match-showcase V    one scripted kick in the stadium from the shooter's or the keeper's
-                                view (V = shooter or keeper); with --screenshot FILE it is pictured
+          --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
+                                keeper's view of a dive, or just after the goal (V = shooter, keeper
+                                or goal); with --screenshot FILE it is pictured
           --help                show this text
 
         Keys: F11 fullscreen, Esc back.

@@ -57,12 +57,12 @@ public static class Program
         CommandLine.Extensions["--match-showcase"] = true;
     }
 
-    /// <summary>--match-showcase shooter|keeper --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
+    /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
     static int MatchShowcaseRun(string view, CommandLine cl)
     {
-        if (view != "shooter" && view != "keeper")
+        if (view != "shooter" && view != "keeper" && view != "goal")
         {
-            Console.Error.WriteLine("TwelveYards: --match-showcase needs shooter or keeper (got '" + view + "')");
+            Console.Error.WriteLine("TwelveYards: --match-showcase needs shooter, keeper or goal (got '" + view + "')");
             return 2;
         }
         if (!RaylibHost.DisplayAvailable())
@@ -77,7 +77,7 @@ public static class Program
         new PlayerDataLoader().Init();
         var match = MatchStadium.Build();
         var driver = new GameObject("Showcase").AddComponent<MatchShowcase>();
-        driver.view = view == "keeper" ? MatchShowcase.View.Keeper : MatchShowcase.View.Shooter;
+        driver.view = view == "keeper" ? MatchShowcase.View.Keeper : view == "goal" ? MatchShowcase.View.Goal : MatchShowcase.View.Shooter;
         driver.scene = match;
         string file = cl.Screenshot ?? ("showcase-" + view + ".png");
         driver.capture = _ => host.PendingScreenshot = file;

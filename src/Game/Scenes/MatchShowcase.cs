@@ -10,7 +10,7 @@ namespace TwelveYards.Game;
 /// </summary>
 public sealed class MatchShowcase : Component
 {
-    public enum View { Shooter, Keeper }
+    public enum View { Shooter, Keeper, Goal }
 
     public View view = View.Shooter;
     public MatchScene scene = null!;
@@ -26,7 +26,7 @@ public sealed class MatchShowcase : Component
     {
         GameTimeMng._TimeScale = 1f;
         GameTimeMng._PauseValue = 1;
-        _score = new PSOScore(() => view == View.Shooter, null, null, () => { }, null);
+        _score = new PSOScore(() => view != View.Keeper, null, null, () => { }, null);
         _score.Reset();
         scene.ball.Bind(new ShootAI.BindData { score = _score });
         scene.cameraManager.GameStart();
@@ -41,7 +41,7 @@ public sealed class MatchShowcase : Component
         s.keeperFly.reset();
         s.keeper.transform.localPosition = MatchStadium.KeeperLocalPosition;
         s.keeperFly.SetJumpVectorReset();
-        bool shooter = view == View.Shooter;
+        bool shooter = view != View.Keeper;
         s.keeperFly.SetKeeperData(new GoalKeeperPlayer(10, 10, 10));
         s.keeperLevel.setLevel(shooter ? 9 : 12);
         s.ball.SetKickerData(new FieldPlayer(25, 25, 25, false));
@@ -58,13 +58,14 @@ public sealed class MatchShowcase : Component
         var s = scene;
         switch (_stage)
         {
-            // the keeper's control settles a frame after start; the turn is set up after that, as in a match
-            case 0 when _t > 0.2f:
+            // as in a match: the camera's turn down behind the ball ends two seconds after the start (and
+            // puts the camera behind the ball), then the turn is set up
+            case 0 when _t > 2.1f:
                 Prepare();
                 _stage = 5;
                 break;
-            case 5 when _t > 1.2f:
-                if (view == View.Shooter)
+            case 5 when _t > 3.1f:
+                if (view != View.Keeper)
                 {
                     // the computer keeper guesses the wrong way (his right, the shooter's left); the kick
                     // bends into the other top corner
@@ -96,6 +97,13 @@ public sealed class MatchShowcase : Component
                 break;
             case 1 when view == View.Shooter && s.ball.transform.position.Z > -5.5f:
                 capture?.Invoke("flight");
+                _stage = 3; _t = 0f;
+                break;
+            case 1 when view == View.Goal && s.goalDetermine.ResultCount > 0:
+                _stage = 6; _t = 0f;
+                break;
+            case 6 when _t > 0.3f:
+                capture?.Invoke("goal");
                 _stage = 3; _t = 0f;
                 break;
             case 2 when s.keeper._animator.IsInState("save") && s.keeper._animator.normalizedTime > 0.78f:
