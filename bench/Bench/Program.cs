@@ -11,6 +11,8 @@ using TwelveYards.Game;
 // uiart OUT.png [WIDTHxHEIGHT]: the interface kit and HUD mock-ups in a real window (run under with-display), as PNGs.
 // popups OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: a real window (run under a display) opens every popup over the game
 //   scene and writes OUT_PREFIX-<name>.png for each.
+// kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
+//   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
 string mode = args.Length > 0 ? args[0] : "idle";
 Log.ConsoleEnabled = false;
@@ -24,6 +26,14 @@ switch (mode)
         return TwelveYards.Bench.PopupShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
+    case "kicks":
+    {
+        int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
+        int seed = args.Length > 2 ? int.Parse(args[2], inv) : 5;
+        foreach (int level in new[] { 0, 49 })
+            Console.WriteLine("kicker level " + level + ": " + KickSimulation.Run(new KickSimulation.Options(n, seed, level, 0)).ToJsonLine());
+        return 0;
+    }
     case "uiart":
         Log.ConsoleEnabled = true;
         return TwelveYards.Bench.UIArtShowcase.Run(args[1..]);

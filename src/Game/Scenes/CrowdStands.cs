@@ -49,12 +49,12 @@ public sealed class CrowdStands : Component
     protected internal override void Start()
     {
         _onResult = (isGoal, _) => { if (isGoal) _cheer = 0f; };
-        GoalDetermine.EventFinishShoot += _onResult;
+        GoalDetermine.EventFinishShoot += _onResult!;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_onResult != null) GoalDetermine.EventFinishShoot -= _onResult;
+        if (_onResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onResult) ?? delegate { };
     }
 
     /// <summary>Starts the jumping wave (a goal).</summary>

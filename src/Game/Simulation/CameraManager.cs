@@ -112,7 +112,7 @@ public class CameraManager : StratumObject
 
     protected internal override void OnDestroy()
     {
-        Shoot.EventShoot -= OnShootNothing;
+        Shoot.EventShoot = (Shoot.EventShoot - OnShootNothing) ?? delegate { };
         if (share == this) share = null!;
     }
 

@@ -49,12 +49,12 @@ public class GoalDetermine : Component
     {
         if (Shoot.share != null) _ball = Shoot.share.transform;
         _onShoot = OnShoot;
-        Shoot.EventShoot += _onShoot;
+        Shoot.EventShoot += _onShoot!;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_onShoot != null) Shoot.EventShoot -= _onShoot;
+        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
         if (share == this) share = null!;
     }
 
@@ -222,14 +222,14 @@ public sealed class BallTargetMarker : Component
     {
         _onShoot = () => _active = true;
         _onFinish = (_, _) => _active = false;
-        Shoot.EventShoot += _onShoot;
-        GoalDetermine.EventFinishShoot += _onFinish;
+        Shoot.EventShoot += _onShoot!;
+        GoalDetermine.EventFinishShoot += _onFinish!;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_onShoot != null) Shoot.EventShoot -= _onShoot;
-        if (_onFinish != null) GoalDetermine.EventFinishShoot -= _onFinish;
+        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
+        if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish) ?? delegate { };
     }
 
     protected internal override void FixedUpdate()
@@ -277,12 +277,12 @@ public sealed class SlowMotion : Component
     protected internal override void Start()
     {
         _onShoot = OnShoot;
-        Shoot.EventShoot += _onShoot;
+        Shoot.EventShoot += _onShoot!;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_onShoot != null) Shoot.EventShoot -= _onShoot;
+        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
         if (share == this) share = null!;
     }
 

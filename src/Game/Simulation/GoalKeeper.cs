@@ -169,8 +169,8 @@ public class GoalKeeper : Component
     {
         _onShoot = OnShoot;
         _onFinish = OnFinish;
-        Shoot.EventShoot += _onShoot;
-        GoalDetermine.EventFinishShoot += _onFinish;
+        Shoot.EventShoot += _onShoot!;
+        GoalDetermine.EventFinishShoot += _onFinish!;
         if (Shoot.share != null)
         {
             _ball = Shoot.share.transform;
@@ -187,8 +187,8 @@ public class GoalKeeper : Component
 
     protected internal override void OnDestroy()
     {
-        if (_onShoot != null) Shoot.EventShoot -= _onShoot;
-        if (_onFinish != null) GoalDetermine.EventFinishShoot -= _onFinish;
+        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
+        if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish) ?? delegate { };
         if (share == this) share = null!;
     }
 
@@ -469,16 +469,16 @@ public class GoalKeeperHorizontalFly : Component
         setFlyDistance(0.5f);
         _onShoot = OnShoot;
         _onFinish = OnFinish;
-        Shoot.EventShoot += _onShoot;
-        GoalDetermine.EventFinishShoot += _onFinish;
+        Shoot.EventShoot += _onShoot!;
+        GoalDetermine.EventFinishShoot += _onFinish!;
         yield return WaitForEndOfFrame.Instance;
         isAIControl = true;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_onShoot != null) Shoot.EventShoot -= _onShoot;
-        if (_onFinish != null) GoalDetermine.EventFinishShoot -= _onFinish;
+        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
+        if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish) ?? delegate { };
         if (share == this) share = null!;
     }
 

@@ -52,16 +52,16 @@ public sealed class KickBench : IDisposable
         scene.ball.createPathMarkers = false;
         host.Step(app, 3); // starts, the keeper's control hand-over a frame after start
         _onResult = OnResult;
-        GoalDetermine.EventFinishShoot += _onResult;
+        GoalDetermine.EventFinishShoot += _onResult!;
         _onContact = OnContact;
-        Shoot.EventOnCollision += _onContact;
+        Shoot.EventOnCollision += _onContact!;
         _audio.bench = this;
     }
 
     public void Dispose()
     {
-        if (_onResult != null) GoalDetermine.EventFinishShoot -= _onResult;
-        if (_onContact != null) Shoot.EventOnCollision -= _onContact;
+        if (_onResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onResult) ?? delegate { };
+        if (_onContact != null) Shoot.EventOnCollision = (Shoot.EventOnCollision - _onContact) ?? delegate { };
     }
 
     void OnResult(bool isGoal, Area area)

@@ -78,12 +78,12 @@ public class Shoot : Component
         calculateFactors();
         EventChangeBallLimit(_ballControlLimit);
         _goalHandler = goalEvent;
-        GoalDetermine.EventFinishShoot += _goalHandler;
+        GoalDetermine.EventFinishShoot += _goalHandler!;
     }
 
     protected internal override void OnDestroy()
     {
-        if (_goalHandler != null) GoalDetermine.EventFinishShoot -= _goalHandler;
+        if (_goalHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _goalHandler) ?? delegate { };
         if (share == this) share = null!;
     }
 

@@ -126,7 +126,7 @@ public class ScriptedKickTests
             Assert.False(k.keeperSound);
             Assert.True(b.scene.net.HitCount >= 1, "the net did not shake");
         }
-        finally { Shoot.EventOnCollision -= OnHit; }
+        finally { Shoot.EventOnCollision = (Shoot.EventOnCollision - OnHit) ?? delegate { }; }
 
         void OnHit(Collision c)
         {
