@@ -33,8 +33,19 @@ public sealed class Rigidbody : Component
     public float angularDrag = 0.05f;
     /// <summary>Kinematic only: each step the body moves to where its transform is (bones of an animated rig).</summary>
     public bool followTransform;
+    bool _sleepingAllowed = true;
     /// <summary>False keeps the body awake however slowly it moves (the ball).</summary>
-    public bool sleepingAllowed = true;
+    public bool sleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set
+        {
+            _sleepingAllowed = value;
+            if (_body == null) return;
+            _body.DeactivationTime = value ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
+            if (!value) _body.SetActivationState(true);
+        }
+    }
 
     public float mass
     {

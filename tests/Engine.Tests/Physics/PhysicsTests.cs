@@ -300,3 +300,21 @@ public class PhysicsTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class SleepTests
+{
+    [Fact]
+    public void A_body_that_may_not_sleep_keeps_rolling_slowly_even_when_set_after_it_joined_the_world()
+    {
+        var e = new TestEngine(frameTime: 0.016);
+        var go = new GameObject("ball");
+        go.AddComponent<SphereCollider>().radius = 0.11f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.sleepingAllowed = false; // set after the body exists
+        rb.velocity = new System.Numerics.Vector3(0, 0, 0.05f);
+        e.Step(300); // 4.8 s: long past the usual sleep time
+        Assert.False(rb.IsSleeping());
+        Assert.InRange(go.transform.position.Z, 0.2f, 0.3f);
+    }
+}
