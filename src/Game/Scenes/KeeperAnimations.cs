@@ -100,9 +100,9 @@ public static class KeeperAnimations
         var load = Load(reach);
         var air = Stretch(reach, height, 0f);
         var hold = Stretch(reach, height, 0.12f);
-        if (t < 0.18f) return Pose.Lerp(Ready, load, Ease(t / 0.18f));
-        if (t < 0.85f) return Pose.Lerp(load, air, Ease((t - 0.18f) / 0.67f));
-        return Pose.Lerp(air, hold, (t - 0.85f) / 0.15f);
+        if (t < 0.15f) return Pose.Lerp(Ready, load, Ease(t / 0.15f));
+        if (t < 0.72f) return Pose.Lerp(load, air, Ease((t - 0.15f) / 0.57f));
+        return Pose.Lerp(air, hold, (t - 0.72f) / 0.28f);
     }
 
     /// <summary>After the dive (normalised over 1.5 s): the stretch holds, then the body comes down onto the grass.</summary>

@@ -88,7 +88,7 @@ public sealed class GoalKeeperLevel : Component
             if (_copyAnimator != null && _copyAnimator.runtimeAnimatorController != copyCtrl)
             {
                 _copyAnimator.runtimeAnimatorController = copyCtrl;
-                _copyAnimator.Play("save", 0, KeeperReachProbe.share?.reachTime ?? 0.9f);
+                _copyAnimator.Play("save", 0, KeeperReachProbe.share?.reachTime ?? 0.8f);
             }
         }
         EventChangeLevel(level);
@@ -155,7 +155,7 @@ public class GoalKeeper : Component
     public int DiveCount { get; private set; }
     public string LastDiveState { get; private set; } = "";
 
-    static float DefaultFreeHitWeight(float t) => t < 0.25f ? 0f : t < 0.6f ? Mathf.SmoothStep(0f, 1f, (t - 0.25f) / 0.35f) : 1f;
+    static float DefaultFreeHitWeight(float t) => t < 0.2f ? 0f : t < 0.5f ? Mathf.SmoothStep(0f, 1f, (t - 0.2f) / 0.3f) : 1f;
     static float DefaultDistanceWeight(float dz) => dz < 4f ? 1f : dz > 9f ? 0f : 1f - (dz - 4f) / 5f;
 
     protected internal override void Awake()
@@ -378,7 +378,7 @@ public sealed class KeeperReachProbe : Component
     public Animator _animator = null!;
     public Transform _leftHand = null!, _rightHand = null!;
     /// <summary>Normalised time of the save state at which the body is stretched furthest.</summary>
-    public float reachTime = 0.9f;
+    public float reachTime = 0.8f;
     public float leftReach, rightReach;
 
     protected internal override void Awake() => share = this;
@@ -445,7 +445,7 @@ public class GoalKeeperHorizontalFly : Component
     Action? _onShoot;
     GoalDetermine.GoalEvent? _onFinish;
 
-    static float DefaultCurve(float t) => t < 0.18f ? 0f : t > 0.85f ? 1f : Mathf.SmoothStep(0f, 1f, (t - 0.18f) / 0.67f);
+    static float DefaultCurve(float t) => t < 0.15f ? 0f : t > 0.72f ? 1f : Mathf.SmoothStep(0f, 1f, (t - 0.15f) / 0.57f);
 
     public bool isAIControl
     {
