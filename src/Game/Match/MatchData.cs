@@ -88,6 +88,25 @@ public static class LineUpBuilder
         public Func<int, int, int> range = TwelveYards.Engine.Rng.Range;
     }
 
+    /// <summary>
+    /// The inputs as the game has them: the player's levels from the PlayerLevels inventory, his country from
+    /// the language manager, a random computer country from the flags, each kicker's foot from his record.
+    /// A missing manager or item gives level 0, no country and a right foot (logged once), never a crash.
+    /// </summary>
+    public static Inputs FromManagers()
+    {
+        var levels = InventoryMng.HasInstance && InventoryMng.Instance._Inventorys.ContainsKey(InventoryType.PlayerLevels)
+            ? InventoryMng.Instance.GetInventory(InventoryType.PlayerLevels) : null;
+        if (levels == null) LogExtension.Log("no player levels: the line-up plays at level 0", "LineUp", LogType.Warning);
+        return new Inputs
+        {
+            level = key => levels?.GetInventoryItem(key)?._Value ?? 0,
+            isLeftFoot = id => PlayerDataLoader.GetPlayerData(id)?.isLeftFoot ?? false,
+            playerCountry = LocalizingMng.GetCountry(),
+            aiCountry = FlagMng.HasInstance ? FlagMng.Instance.GetRandomAICountry() : "",
+        };
+    }
+
     public static GameData Build(Inputs input, bool isTutorial)
     {
         var data = new GameData

@@ -4,43 +4,19 @@ namespace TwelveYards.Game;
 public enum GameEndStatus { None = 0, P1Win = 1, P2Win = 2 }
 
 /// <summary>
-/// Where the score keeper sends the player's records and achievement progress. The inventory manager and
-/// the games service plug in here; until they do, records are counted in memory.
-/// </summary>
-public static class ScoreHooks
-{
-    /// <summary>Adds one to a personal-record item ("Goals", "Saves") and returns its new value.</summary>
-    public static Func<string, int>? AddPersonalRecord;
-    /// <summary>Reports achievement progress (id, 0..1).</summary>
-    public static Action<string, float>? Achieve;
-
-    static readonly Dictionary<string, int> _memory = new(StringComparer.Ordinal);
-
-    internal static int AddRecord(string key)
-    {
-        if (AddPersonalRecord != null) return AddPersonalRecord(key);
-        _memory.TryGetValue(key, out int v);
-        _memory[key] = ++v;
-        return v;
-    }
-
-    public static void ResetMemory() => _memory.Clear();
-}
-
-/// <summary>
 /// The score of one penalty shoot-out: goals, kicks left, early decision and sudden death, plus the
 /// sound, haptics, records and achievements of every kick result.
 /// </summary>
 public class PSOScore
 {
-    public const string Achievement100Goals = "achievement_100_goals";
-    public const string Achievement100Saves = "achievement_100_saves";
-
     readonly Func<bool> _IsP1Turn;
     readonly Action<bool, bool>? _SetScore;
     readonly Action<int, int>? _UpdateScoreText;
     readonly Action? _SetSixSlotReset;
     readonly Action _ScoreReset;
+    /// <summary>The player's personal records (null when no inventory runs: then the counts are kept here only).</summary>
+    readonly Inventory? _RecordItem;
+    readonly Dictionary<string, int> _fallbackRecords = new(StringComparer.Ordinal);
 
     public int _TotalCount { get; private set; }
     public int _P1Score { get; private set; }
@@ -55,6 +31,19 @@ public class PSOScore
         _UpdateScoreText = updateScoreText;
         _ScoreReset = scoreReset ?? throw new ArgumentNullException(nameof(scoreReset));
         _SetSixSlotReset = setSixSlotReset;
+        _RecordItem = InventoryMng.HasInstance && InventoryMng.Instance._Inventorys.ContainsKey(InventoryType.PersonalRecords)
+            ? InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords) : null;
+        if (_RecordItem == null) LogExtension.Log("no personal records to count into", "PSOScore", LogType.Warning);
+    }
+
+    /// <summary>Adds one to a personal-record item and returns its new value.</summary>
+    int AddRecord(string key)
+    {
+        var item = _RecordItem?.GetInventoryItem(key);
+        if (item != null) return ++item._Value;
+        _fallbackRecords.TryGetValue(key, out int v);
+        _fallbackRecords[key] = ++v;
+        return v;
     }
 
     public void Reset()
@@ -80,8 +69,8 @@ public class PSOScore
             {
                 _P1Score += 1;
                 PlaySound(SoundId.Goal);
-                int goals = ScoreHooks.AddRecord("Goals");
-                ScoreHooks.Achieve?.Invoke(Achievement100Goals, goals / 100f);
+                int goals = AddRecord(InventoryItemDatas.PersonalRecords.Goals);
+                AchievementController.Achieve(GPGSIds.achievement_100_goals, goals / 100f);
                 Vibrate(VibrationType.Haptic);
             }
             else PlaySound(SoundId.MissShoot);
@@ -97,8 +86,8 @@ public class PSOScore
             else
             {
                 PlaySound(SoundId.Goal);
-                int saves = ScoreHooks.AddRecord("Saves");
-                ScoreHooks.Achieve?.Invoke(Achievement100Saves, saves / 100f);
+                int saves = AddRecord(InventoryItemDatas.PersonalRecords.Saves);
+                AchievementController.Achieve(GPGSIds.achievement_100_saves, saves / 100f);
                 Vibrate(VibrationType.Alert);
             }
             _TotalCount += 1;

@@ -119,18 +119,25 @@ public class PSOScoreTests
     }
 
     [Fact]
-    public void Sounds_are_chosen_from_the_players_side_and_every_computer_miss_is_a_save()
+    public void Sounds_are_chosen_from_the_players_side_and_every_computer_miss_is_a_save_in_the_records()
     {
         var h = new GameHarness(boot: false);
         var audio = new Engine.GameObject("audio").AddComponent<BenchAudio>();
-        ScoreHooks.ResetMemory();
+        var inv = new Engine.GameObject("inventories").AddComponent<InventoryMng>();
+        inv.Init();
+        var records = inv.GetInventory(InventoryType.PersonalRecords);
         var b = new Board();
         b.score.Reset();
         b.Play("GMMG"); // p1 goal, p2 miss (a save), p1 miss, p2 goal
         Assert.Equal(2, audio.played[(int)SoundId.Goal]);
         Assert.Equal(2, audio.played[(int)SoundId.MissShoot]);
-        Assert.Equal(2, ScoreHooks.AddRecord("Saves")); // one save recorded before this call
-        Assert.Equal(2, ScoreHooks.AddRecord("Goals"));
+        Assert.Equal(1, records.GetInventoryItem("Goals")!._Value);
+        Assert.Equal(1, records.GetInventoryItem("Saves")!._Value);
+        // a computer kick that flies wide is a save too
+        b.p1Turn = false;
+        b.score.SetResult(false);
+        Assert.Equal(2, records.GetInventoryItem("Saves")!._Value);
+        Assert.Equal(3, audio.played[(int)SoundId.Goal]);
         _ = h;
     }
 }
