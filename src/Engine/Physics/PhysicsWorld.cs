@@ -428,6 +428,15 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
             Quaternion rot = t.rotation;
             if (pos != rb._syncedPos) { b.Position = JitterConvert.J(pos); b.SetActivationState(true); }
             if (rot != rb._syncedRot) b.Orientation = JitterConvert.J(rot);
+            if (rb._pendingForce != Vector3.Zero || rb._pendingTorque != Vector3.Zero)
+            {
+                // forces of this step: v += F/m·dt, ω += I⁻¹·τ·dt (inertia in world axes)
+                b.Velocity += JitterConvert.J(rb._pendingForce * (dt / rb.mass));
+                var tau = JitterConvert.J(rb._pendingTorque * dt);
+                b.AngularVelocity += JVector.Transform(tau, b.Data.InverseInertiaWorld);
+                rb._pendingForce = Vector3.Zero;
+                rb._pendingTorque = Vector3.Zero;
+            }
             if (rb.drag > 0f)
             {
                 float k = MathF.Max(0f, 1f - rb.drag * dt);

@@ -134,32 +134,29 @@ public sealed class Rigidbody : Component
     /// <summary>Kinematic: turn to this rotation during the next physics step.</summary>
     public void MoveRotation(Quaternion q) { _rotTarget = q; _hasRotTarget = true; }
 
+    internal Vector3 _pendingForce, _pendingTorque;
+
+    /// <summary>
+    /// A force for the next physics step (Force, Acceleration), or a change of velocity now (Impulse,
+    /// VelocityChange). Kinematic bodies ignore forces.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_body == null || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force:
-                var f = JitterConvert.J(force);
-                _body.AddForce(f, true);
-                break;
-            case ForceMode.Acceleration:
-                var a = JitterConvert.J(force * _mass);
-                _body.AddForce(a, true);
-                break;
-            case ForceMode.Impulse:
-                velocity += force / _mass;
-                break;
-            case ForceMode.VelocityChange:
-                velocity += force;
-                break;
+            case ForceMode.Force: _pendingForce += force; _body.SetActivationState(true); break;
+            case ForceMode.Acceleration: _pendingForce += force * _mass; _body.SetActivationState(true); break;
+            case ForceMode.Impulse: velocity += force / _mass; break;
+            case ForceMode.VelocityChange: velocity += force; break;
         }
     }
 
+    /// <summary>A torque for the next physics step.</summary>
     public void AddTorque(Vector3 torque)
     {
         if (_body == null || _isKinematic) return;
-        _body.Torque += JitterConvert.J(torque);
+        _pendingTorque += torque;
         _body.SetActivationState(true);
     }
 

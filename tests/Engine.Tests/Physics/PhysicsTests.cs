@@ -318,3 +318,53 @@ public class SleepTests
         Assert.InRange(go.transform.position.Z, 0.2f, 0.3f);
     }
 }
+
+public class KinematicAndForceTests
+{
+    [Fact]
+    public void A_kinematic_body_moved_with_MovePosition_pushes_a_ball_and_ends_where_it_was_sent()
+    {
+        var e = new TestEngine(frameTime: 0.008);
+        var paddle = new GameObject("paddle");
+        paddle.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(1f, 1f, 0.2f);
+        var prb = paddle.AddComponent<Rigidbody>();
+        prb.isKinematic = true;
+        var ball = new GameObject("ball");
+        ball.transform.position = new System.Numerics.Vector3(0, 0, 1f);
+        ball.AddComponent<SphereCollider>().radius = 0.11f;
+        var brb = ball.AddComponent<Rigidbody>();
+        brb.useGravity = false;
+        brb.sleepingAllowed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            prb.MovePosition(new System.Numerics.Vector3(0, 0, (i + 1) * 0.04f)); // 5 units/s along +z
+            e.Step(1);
+        }
+        Assert.Equal(2.4f, paddle.transform.position.Z, 2);
+        Assert.True(brb.velocity.Z > 4f, "ball velocity " + brb.velocity);
+        Assert.True(ball.transform.position.Z > paddle.transform.position.Z);
+    }
+
+    [Fact]
+    public void Forces_and_torques_change_the_motion_by_mass()
+    {
+        var e = new TestEngine(frameTime: 0.008);
+        var go = new GameObject("box");
+        go.AddComponent<BoxCollider>().size = System.Numerics.Vector3.One;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 2f;
+        rb.angularDrag = 0f;
+        for (int i = 0; i < 125; i++) { rb.AddForce(new System.Numerics.Vector3(4f, 0, 0)); e.Step(1); }
+        // 4 N on 2 kg for one second: 2 units/s
+        Assert.Equal(2f, rb.velocity.X, 1);
+        rb.AddForce(new System.Numerics.Vector3(0, 0, 3f), ForceMode.VelocityChange);
+        Assert.Equal(3f, rb.velocity.Z, 3);
+        var world = PhysicsWorld.For(e.App);
+        int steps = world.StepCount;
+        rb.AddTorque(new System.Numerics.Vector3(0, 5f, 0));
+        while (world.StepCount == steps) e.Step(1);
+        // 5 N·m on the box's inertia (2 kg · 1² / 6) for one step of 0.008 s
+        Assert.Equal(5f / (2f / 6f) * 0.008f, rb.angularVelocity.Y, 3);
+    }
+}
