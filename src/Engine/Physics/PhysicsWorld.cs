@@ -90,6 +90,8 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
         _world.AllowDeactivation = true;
+        // contacts solved in a repeatable order: the same inputs give the same run, frame for frame
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         _onBegin = OnBegin;
         _onEnd = OnEnd;
