@@ -68,6 +68,20 @@ public static class GamesServiceShots
             Add("achievements closed", act: () => Open<PopupAchievement>()?.OnClickClose(), frames: 20);
             Add("empty board", act: () => LoginMng.GamesService.ShowLeaderboardScreen("ty.leaderboard.bench-empty"), frames: 50, shot: "leaderboard-empty");
             Add("empty closed", act: () => Open<PopupLeaderboard>()?.OnClickClose(), frames: 20);
+            IGamesService? real = null;
+            Add("loading", act: () =>
+            {
+                real = LoginMng.GamesService;
+                EngineApp.Current.SetService<IGamesService>(new Unanswered(real));
+                PopupLeaderboard.Create(GPGSIds.leaderboard_wins);
+            }, frames: 50, shot: "leaderboard-loading");
+            Add("loading closed", act: () => Open<PopupLeaderboard>()?.OnClickClose(), frames: 20);
+            Add("loading achievements", act: () => PopupAchievement.Create(), frames: 50, shot: "achievements-loading");
+            Add("loading achievements closed", act: () =>
+            {
+                Open<PopupAchievement>()?.OnClickClose();
+                EngineApp.Current.SetService(real!);
+            }, frames: 20);
             Add("sign out", act: () => LoginMng.Instance.LogOut(), frames: 5);
             Add("leaderboard signed out", act: LeaderBoardController.OnShowLeaderBoard, frames: 50, shot: "leaderboard-signedout");
             Add("signed-out closed", act: () => Open<PopupLeaderboard>()?.OnClickClose(), frames: 20);
@@ -137,6 +151,32 @@ public static class GamesServiceShots
             [GPGSIds.achievement_100_saves] = new Dictionary<string, object> { ["percent"] = 12.0 },
         };
         File.WriteAllText(Path.Combine(root, "achievements.json"), JsonSerializer.Serialize(achievements));
+    }
+
+    /// <summary>A service whose leaderboard and achievements never answer (for the screens' waiting look).</summary>
+    sealed class Unanswered : IGamesService
+    {
+        readonly IGamesService _inner;
+        public Unanswered(IGamesService inner) => _inner = inner;
+        public bool IsSignedIn => _inner.IsSignedIn;
+        public string PlayerId => _inner.PlayerId;
+        public string PlayerName => _inner.PlayerName;
+        public void SignIn(Action<bool> callback) => _inner.SignIn(callback);
+        public void SignOut() => _inner.SignOut();
+        public string GetServerAuthCode() => _inner.GetServerAuthCode();
+        public void OpenSavedGame(string name, SavedGameSource source, SavedGameConflictPolicy policy, Action<GamesServiceStatus, SavedGameHandle?> callback)
+            => _inner.OpenSavedGame(name, source, policy, callback);
+        public void CommitSavedGame(SavedGameHandle game, TimeSpan playedTime, string description, byte[] data, Action<GamesServiceStatus, SavedGameHandle?> callback)
+            => _inner.CommitSavedGame(game, playedTime, description, data, callback);
+        public void ReadSavedGame(SavedGameHandle game, Action<GamesServiceStatus, byte[]?> callback) => _inner.ReadSavedGame(game, callback);
+        public void SubmitScore(string leaderboardId, long score, Action<bool>? callback) => _inner.SubmitScore(leaderboardId, score, callback);
+        public void LoadScores(string leaderboardId, int maxRows, Action<GamesServiceStatus, IReadOnlyList<LeaderboardEntry>> callback) { }
+        public void ReportAchievementProgress(string achievementId, double percent, Action<bool>? callback) => _inner.ReportAchievementProgress(achievementId, percent, callback);
+        public void LoadAchievements(Action<GamesServiceStatus, IReadOnlyList<AchievementRecord>> callback) { }
+        public void ShowLeaderboardScreen(string leaderboardId) => _inner.ShowLeaderboardScreen(leaderboardId);
+        public void ShowAchievementsScreen() => _inner.ShowAchievementsScreen();
+        public void RequestReview(Action<GamesServiceStatus, ReviewTicket?> callback) => _inner.RequestReview(callback);
+        public void LaunchReview(ReviewTicket ticket, Action<GamesServiceStatus> callback) => _inner.LaunchReview(ticket, callback);
     }
 
     static T? Open<T>() where T : Popup
