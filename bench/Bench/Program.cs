@@ -85,6 +85,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, uiart, popups, gsscreens)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, uiart, popups, gsscreens)");
         return 2;
 }
