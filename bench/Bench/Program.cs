@@ -11,6 +11,8 @@ using TwelveYards.Game;
 // uiart OUT.png [WIDTHxHEIGHT]: the interface kit and HUD mock-ups in a real window (run under with-display), as PNGs.
 // popups OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: a real window (run under a display) opens every popup over the game
 //   scene and writes OUT_PREFIX-<name>.png for each.
+// gsscreens OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: the same for the games service's leaderboard and achievements
+//   screens, on a desktop games service seeded with a dozen players and some achievement progress.
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -24,6 +26,8 @@ switch (mode)
         return TwelveYards.Bench.TextBench.Run(args[1..]);
     case "popups":
         return TwelveYards.Bench.PopupShots.Run(args[1..]);
+    case "gsscreens":
+        return TwelveYards.Bench.GamesServiceShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
     case "kicks":
@@ -81,6 +85,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, tables, text, uiart)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, uiart, popups, gsscreens)");
         return 2;
 }

@@ -10,9 +10,10 @@ namespace TwelveYards.Engine;
 /// the next frame, as a network service's would.
 /// Layout under <c>&lt;data dir&gt;/games-service/</c>: profile.json, cloud/&lt;name&gt;.savedgame (the copy in
 /// use; other copies named &lt;name&gt;.*.savedgame are diverging copies, e.g. left by a folder sync),
-/// leaderboards.json, achievements.json.
+/// leaderboards.json (per board the local player's best and, under "others", other players' scores as this
+/// desktop last saw them), achievements.json.
 /// </summary>
-public sealed class DesktopGamesService : IGamesService
+public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
 {
     readonly string _root;
     readonly IPrefsFileSystem _fs = new AtomicFileSystem();
@@ -226,23 +227,59 @@ public sealed class DesktopGamesService : IGamesService
 
     // --- leaderboard and achievements ------------------------------------------------------------------
 
+    /// <summary>
+    /// One board of leaderboards.json: the local player's best score (when one was ever posted) and the scores
+    /// of other players as this desktop last saw them ("others", e.g. a board shared or copied in from another
+    /// machine). Posting a score changes only the local player's part; the others are kept as they are.
+    /// </summary>
+    sealed class Board
+    {
+        public bool hasOwn;
+        public long score;
+        public DateTime date;
+        public readonly List<LeaderboardEntry> others = new();
+    }
+
     public void SubmitScore(string leaderboardId, long score, Action<bool>? callback)
     {
         bool ok = false;
         if (_signedIn && !string.IsNullOrEmpty(leaderboardId))
         {
             var boards = ReadBoards();
-            if (!boards.TryGetValue(leaderboardId, out var best) || score > best.score)
-                boards[leaderboardId] = (score, DateTime.UtcNow);
+            if (!boards.TryGetValue(leaderboardId, out var board)) boards[leaderboardId] = board = new Board();
+            if (!board.hasOwn || score > board.score)
+            {
+                board.hasOwn = true;
+                board.score = score;
+                board.date = DateTime.UtcNow;
+            }
             ok = TryWrite(LeaderboardPath, w =>
             {
                 foreach (var kv in boards)
                 {
+                    var b = kv.Value;
                     w.WriteStartObject(kv.Key);
-                    w.WriteString("playerId", _playerId);
-                    w.WriteString("playerName", _playerName);
-                    w.WriteNumber("score", kv.Value.score);
-                    w.WriteString("dateUtc", kv.Value.date.ToString("o", CultureInfo.InvariantCulture));
+                    if (b.hasOwn)
+                    {
+                        w.WriteString("playerId", _playerId);
+                        w.WriteString("playerName", _playerName);
+                        w.WriteNumber("score", b.score);
+                        w.WriteString("dateUtc", b.date.ToString("o", CultureInfo.InvariantCulture));
+                    }
+                    if (b.others.Count > 0)
+                    {
+                        w.WriteStartArray("others");
+                        foreach (var o in b.others)
+                        {
+                            w.WriteStartObject();
+                            w.WriteString("playerId", o.PlayerId);
+                            w.WriteString("playerName", o.PlayerName);
+                            w.WriteNumber("score", o.Score);
+                            w.WriteString("dateUtc", o.DateUtc.ToString("o", CultureInfo.InvariantCulture));
+                            w.WriteEndObject();
+                        }
+                        w.WriteEndArray();
+                    }
                     w.WriteEndObject();
                 }
             });
@@ -250,18 +287,54 @@ public sealed class DesktopGamesService : IGamesService
         if (callback != null) MainThreadQueue.Post(() => callback(ok));
     }
 
-    Dictionary<string, (long score, DateTime date)> ReadBoards()
+    static DateTime ParseUtc(JsonElement e)
+        => DateTime.Parse(e.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+
+    Dictionary<string, Board> ReadBoards()
     {
-        var result = new Dictionary<string, (long, DateTime)>(StringComparer.Ordinal);
+        var result = new Dictionary<string, Board>(StringComparer.Ordinal);
         ReadJson(LeaderboardPath, root =>
         {
             foreach (var p in root.EnumerateObject())
-                result[p.Name] = (p.Value.GetProperty("score").GetInt64(),
-                    DateTime.Parse(p.Value.GetProperty("dateUtc").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal));
+            {
+                var b = new Board();
+                if (p.Value.TryGetProperty("score", out var own))
+                {
+                    b.hasOwn = true;
+                    b.score = own.GetInt64();
+                    b.date = ParseUtc(p.Value.GetProperty("dateUtc"));
+                }
+                if (p.Value.TryGetProperty("others", out var others) && others.ValueKind == JsonValueKind.Array)
+                {
+                    int index = 0;
+                    foreach (var o in others.EnumerateArray())
+                    {
+                        // one bad row costs that row only
+                        try
+                        {
+                            string id = o.GetProperty("playerId").GetString() ?? "";
+                            if (id.Length == 0) throw new FormatException("empty player id");
+                            b.others.Add(new LeaderboardEntry(0, id, o.TryGetProperty("playerName", out var n) ? n.GetString() ?? "" : "",
+                                o.GetProperty("score").GetInt64(), o.TryGetProperty("dateUtc", out var d) ? ParseUtc(d) : DateTime.MinValue));
+                        }
+                        catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException)
+                        {
+                            Log.Warning("games service: " + LeaderboardPath + ", board " + p.Name + ": score " + index + " of others skipped (" + e.Message + ")");
+                        }
+                        index++;
+                    }
+                }
+                result[p.Name] = b;
+            }
         });
         return result;
     }
 
+    /// <summary>
+    /// The board's scores, best first (equal scores: the one reached first, then by name), ranked as
+    /// competitions are (equal scores share a rank, the next rank counts them all: 1, 2, 2, 4).
+    /// A player appears once; the local player's own record stands for him.
+    /// </summary>
     public void LoadScores(string leaderboardId, int maxRows, Action<GamesServiceStatus, IReadOnlyList<LeaderboardEntry>> callback)
     {
         var rows = new List<LeaderboardEntry>();
@@ -269,10 +342,39 @@ public sealed class DesktopGamesService : IGamesService
         if (_signedIn)
         {
             status = GamesServiceStatus.Success;
-            if (maxRows > 0 && ReadBoards().TryGetValue(leaderboardId, out var best))
-                rows.Add(new LeaderboardEntry(1, _playerId, _playerName, best.score, best.date));
+            if (maxRows > 0 && leaderboardId != null && ReadBoards().TryGetValue(leaderboardId, out var board))
+                rows = Ranked(board, maxRows);
         }
         MainThreadQueue.Post(() => callback(status, rows));
+    }
+
+    List<LeaderboardEntry> Ranked(Board board, int maxRows)
+    {
+        var all = new List<LeaderboardEntry>(board.others.Count + 1);
+        if (board.hasOwn) all.Add(new LeaderboardEntry(0, _playerId, _playerName, board.score, board.date));
+        foreach (var o in board.others)
+            if (o.PlayerId != _playerId) all.Add(o);
+        all.Sort((a, b) =>
+        {
+            int c = b.Score.CompareTo(a.Score);
+            if (c == 0) c = a.DateUtc.CompareTo(b.DateUtc);
+            if (c == 0) c = string.CompareOrdinal(a.PlayerName, b.PlayerName);
+            return c;
+        });
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var rows = new List<LeaderboardEntry>(Math.Min(all.Count, maxRows));
+        int rank = 0, placed = 0;
+        long previous = 0;
+        foreach (var e in all)
+        {
+            if (!seen.Add(e.PlayerId)) continue; // a player listed twice keeps his best
+            placed++;
+            if (placed == 1 || e.Score != previous) rank = placed;
+            previous = e.Score;
+            rows.Add(e with { Rank = rank });
+            if (rows.Count == maxRows) break;
+        }
+        return rows;
     }
 
     public void ReportAchievementProgress(string achievementId, double percent, Action<bool>? callback)

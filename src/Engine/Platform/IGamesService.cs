@@ -73,3 +73,15 @@ public interface IGamesService
     void RequestReview(Action<GamesServiceStatus, ReviewTicket?> callback);
     void LaunchReview(ReviewTicket ticket, Action<GamesServiceStatus> callback);
 }
+
+/// <summary>
+/// A games service that has no screens of its own and asks the game to draw them: when the game asks to show
+/// the leaderboard or the achievements, the service raises one of these events instead.
+/// </summary>
+public interface IGamesServiceScreens
+{
+    /// <summary>The game asked for the leaderboard of this id.</summary>
+    event Action<string>? LeaderboardScreenRequested;
+    /// <summary>The game asked for the achievements.</summary>
+    event Action? AchievementsScreenRequested;
+}

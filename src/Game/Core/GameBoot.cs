@@ -14,10 +14,13 @@ public static class GameBoot
         ResetStatics();
         // the desktop's games service keeps its profile, saved games and records in the data dir
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
+        // a service without screens of its own (the desktop's) gets the game's
+        GamesServiceScreens.Connect(app.GetService<IGamesService>());
         Content.StartupContent.Register(app);
         Content.GameSceneContent.Register(app);
         Content.PopupContent.Register(app);
         Content.AdvertisementContent.Register(app);
+        Content.GamesServiceContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 

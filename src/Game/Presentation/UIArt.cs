@@ -246,6 +246,12 @@ public static partial class UIArt
         list.Add(new("StatBarFill", () => StatBarFill, new(220, 32)));
         list.Add(new("MaxBadge", () => MaxBadge, new(112, 52)));
         list.Add(new("Glow", () => Glow, new(160, 160)));
+        for (int place = 1; place <= MedalPlaces; place++)
+        {
+            int p = place;
+            list.Add(new("RankMedal" + p, () => RankMedal(p)!, new(96, 96)));
+        }
+        list.Add(new("HighlightRow", () => HighlightRow, new(300, 120)));
         return list.ToArray();
     }
 }

@@ -68,7 +68,7 @@ public static class PopupContent
     }
 
     /// <summary>The kit's spinner (or a ring of fading dots) that the owner turns about its centre.</summary>
-    static RectTransform Spinner(Transform parent, Vector2 position, float size)
+    internal static RectTransform Spinner(Transform parent, Vector2 position, float size)
     {
         var rt = UIFactory.Rect("Spinner", parent);
         rt.Place(new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
@@ -97,7 +97,7 @@ public static class PopupContent
     // --- shared pieces --------------------------------------------------------------------------------------
 
     /// <summary>A popup root: full-screen, faded as one, over a dim that takes every touch.</summary>
-    static (GameObject go, T popup) Root<T>(string name, Transform? parent) where T : Popup, new()
+    internal static (GameObject go, T popup) Root<T>(string name, Transform? parent) where T : Popup, new()
     {
         var go = new GameObject(name, parent);
         var rt = go.AddComponent<RectTransform>();
@@ -111,7 +111,7 @@ public static class PopupContent
         return (go, popup);
     }
 
-    static Image Sliced(string name, Transform parent, Sprite? sprite, Color fallback)
+    internal static Image Sliced(string name, Transform parent, Sprite? sprite, Color fallback)
     {
         var img = UIFactory.Image(name, parent, sprite, sprite != null ? Color.White : fallback);
         img.raycastTarget = false;
@@ -137,7 +137,7 @@ public static class PopupContent
     }
 
     /// <summary>The title band along the top of a panel, inside its border.</summary>
-    static Image Header(RectTransform panel, float height)
+    internal static Image Header(RectTransform panel, float height)
     {
         var img = Sliced("Header", panel.transform, PopupSkin.PanelHeader, Palette.PanelHeader);
         var rt = img.rectTransform;
@@ -217,7 +217,7 @@ public static class PopupContent
     }
 
     /// <summary>The round close button on a panel's top-right corner (top-left for right-to-left languages).</summary>
-    static Button CloseButton(RectTransform panel, Action onClick)
+    internal static Button CloseButton(RectTransform panel, Action onClick)
     {
         var go = new GameObject("CloseButton", panel.transform);
         var rt = go.AddComponent<RectTransform>();
@@ -231,9 +231,9 @@ public static class PopupContent
     }
 
     /// <summary>True when the current language reads right to left (buttons and icons swap sides).</summary>
-    static bool Rtl => !LocalizingMng.GetIsLtoR();
+    internal static bool Rtl => !LocalizingMng.GetIsLtoR();
 
-    static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, float size)
+    internal static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, float size)
     {
         var img = UIFactory.Image(name, parent, sprite, sprite != null ? Color.White : Color.Clear);
         img.rectTransform.Place(anchor, position, new Vector2(size, size));

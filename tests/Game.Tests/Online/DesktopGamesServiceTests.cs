@@ -167,6 +167,100 @@ public class DesktopGamesServiceTests
         Assert.NotNull(wins.UnlockedAtUtc);
     }
 
+    static string Other(string id, string name, long score, string date)
+        => "{\"playerId\":\"" + id + "\",\"playerName\":\"" + name + "\",\"score\":" + score + ",\"dateUtc\":\"" + date + "\"}";
+
+    void WriteBoard(World w, string others, string board = "wins")
+    {
+        Directory.CreateDirectory(Path.Combine(w.Dir, "games-service"));
+        File.WriteAllText(Path.Combine(w.Dir, "games-service", "leaderboards.json"), "{\"" + board + "\":{\"others\":[" + others + "]}}");
+    }
+
+    List<LeaderboardEntry> Scores(World w, int maxRows = 50, string board = "wins")
+    {
+        var (status, rows) = w.Await<(GamesServiceStatus, IReadOnlyList<LeaderboardEntry>)>(cb => w.Service.LoadScores(board, maxRows, (s, r) => cb((s, r))));
+        Assert.Equal(GamesServiceStatus.Success, status);
+        return rows.ToList();
+    }
+
+    [Fact]
+    public void Other_players_scores_are_ranked_with_the_players_own_and_equal_scores_share_a_place()
+    {
+        using var w = new World();
+        WriteBoard(w, string.Join(",",
+            Other("b", "Bea", 20, "2025-03-02T00:00:00Z"),
+            Other("a", "Ada", 20, "2025-03-01T00:00:00Z"),   // reached 20 first: above Bea
+            Other("c", "Cem", 50, "2025-03-05T00:00:00Z"),
+            Other("d", "Dan", 1, "2025-03-01T00:00:00Z")));
+        w.SignIn();
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 20, cb));
+        var rows = Scores(w);
+        Assert.Equal(new[] { "Cem", "Ada", "Bea", w.Service.PlayerName, "Dan" }, rows.Select(r => r.PlayerName));
+        Assert.Equal(new[] { 1, 2, 2, 2, 5 }, rows.Select(r => r.Rank));
+        Assert.Equal(w.Service.PlayerId, rows[3].PlayerId);
+        Assert.Equal(new[] { "Cem", "Ada" }, Scores(w, maxRows: 2).Select(r => r.PlayerName));
+        Assert.Empty(Scores(w, board: "another board"));
+    }
+
+    [Fact]
+    public void Posting_a_score_keeps_the_other_players_scores()
+    {
+        using var w = new World();
+        WriteBoard(w, Other("c", "Cem", 50, "2025-03-05T00:00:00Z"));
+        w.SignIn();
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 60, cb));
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 10, cb)); // not a best: nothing changes
+        w.Service = new DesktopGamesService(w.Dir);
+        w.SignIn();
+        var rows = Scores(w);
+        Assert.Equal(new[] { (1, 60L), (2, 50L) }, rows.Select(r => (r.Rank, r.Score)));
+        Assert.Equal("Cem", rows[1].PlayerName);
+    }
+
+    [Fact]
+    public void A_broken_score_of_another_player_costs_that_row_only_and_the_players_own_id_is_his()
+    {
+        using var w = new World();
+        w.SignIn();
+        string me = w.Service.PlayerId;
+        WriteBoard(w, string.Join(",",
+            "{\"playerId\":\"x\",\"score\":\"lots\"}",
+            "{\"playerName\":\"Nobody\",\"score\":3}",
+            Other(me, "Me elsewhere", 999, "2025-03-01T00:00:00Z"),
+            Other("c", "Cem", 50, "2025-03-05T00:00:00Z"),
+            Other("c", "Cem again", 40, "2025-03-06T00:00:00Z")));
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 5, cb));
+        var rows = Scores(w);
+        Assert.Equal(new[] { ("Cem", 50L), (w.Service.PlayerName, 5L) }, rows.Select(r => (r.PlayerName, r.Score)));
+        Assert.Equal(2, w.T.Problems("others", "skipped").Count);
+        Assert.Empty(Directory.GetFiles(Path.Combine(w.Dir, "games-service"), "leaderboards.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void The_game_draws_the_services_screens_with_its_records()
+    {
+        using var w = new World();
+        WriteBoard(w, Other("c", "Cem", 50, "2025-03-05T00:00:00Z"), GPGSIds.leaderboard_wins);
+        w.SignIn();
+        w.Await<bool>(cb => w.Service.SubmitScore(GPGSIds.leaderboard_wins, 12, cb));
+        w.Await<bool>(cb => w.Service.ReportAchievementProgress(GPGSIds.achievement_100_saves, 100, cb));
+
+        var h = new GameHarness(boot: false);
+        h.App.SetService<IGamesService>(new DesktopGamesService(w.Dir));
+        GameBoot.Boot(h.App);
+        Assert.True(h.RunUntil(() => SceneMng.Instance?._NowScenes is GameScene && LoginMng.Instance.GetIsLogined(), 2000));
+        LeaderBoardController.OnShowLeaderBoard();
+        AchievementController.OnAchievementPopup();
+        h.Step(20);
+        var open = PopupMng.Instance._AlivePopups.Select(o => o._Popup).ToList();
+        var board = Assert.IsType<PopupLeaderboard>(open[0]);
+        var achievements = Assert.IsType<PopupAchievement>(open[1]);
+        Assert.Equal(2, open.Count);
+        Assert.Equal(new[] { "Cem", w.Service.PlayerName }, board._Rows.Select(r => r._NameText!.text));
+        Assert.True(board._Rows[1]._IsPlayer);
+        Assert.Equal(new[] { false, false, true }, achievements._Progress.Select(p => p.Unlocked));
+    }
+
     [Fact]
     public void Cloud_save_and_load_run_end_to_end_over_frames()
     {

@@ -6,10 +6,16 @@ namespace TwelveYards.Game.Tests;
 /// A games service under the test's control: each operation can be made to fail, answers can come at once
 /// or wait until the test releases them, and every request is recorded.
 /// </summary>
-public sealed class FakeGamesService : IGamesService
+public sealed class FakeGamesService : IGamesService, IGamesServiceScreens
 {
     public bool Deferred;
-    public bool FailSignIn, FailOpen, FailCommit, FailRead, FailReview;
+    public bool FailSignIn, FailOpen, FailCommit, FailRead, FailReview, FailScores, FailAchievements;
+    /// <summary>What the leaderboard and achievement requests answer (in this order, as given).</summary>
+    public readonly List<LeaderboardEntry> Board = new();
+    public readonly List<AchievementRecord> Records = new();
+    public event Action<string>? LeaderboardScreenRequested;
+    public event Action? AchievementsScreenRequested;
+    public int ScreenListeners => (LeaderboardScreenRequested?.GetInvocationList().Length ?? 0) + (AchievementsScreenRequested?.GetInvocationList().Length ?? 0);
     /// <summary>The id the platform reports after a sign-in ("" reproduces the empty-id answer).</summary>
     public string SignInPlayerId = "player-1";
     public readonly List<string> Calls = new();
@@ -90,7 +96,15 @@ public sealed class FakeGamesService : IGamesService
     }
 
     public void LoadScores(string leaderboardId, int maxRows, Action<GamesServiceStatus, IReadOnlyList<LeaderboardEntry>> callback)
-        => Answer(() => callback(GamesServiceStatus.Success, Array.Empty<LeaderboardEntry>()));
+    {
+        Calls.Add("LoadScores " + leaderboardId);
+        Answer(() =>
+        {
+            if (FailScores) callback(GamesServiceStatus.Failed, Array.Empty<LeaderboardEntry>());
+            else if (!IsSignedIn) callback(GamesServiceStatus.NotSignedIn, Array.Empty<LeaderboardEntry>());
+            else callback(GamesServiceStatus.Success, Board.Take(maxRows).ToList());
+        });
+    }
 
     public void ReportAchievementProgress(string achievementId, double percent, Action<bool>? callback)
     {
@@ -99,10 +113,28 @@ public sealed class FakeGamesService : IGamesService
     }
 
     public void LoadAchievements(Action<GamesServiceStatus, IReadOnlyList<AchievementRecord>> callback)
-        => Answer(() => callback(GamesServiceStatus.Success, Array.Empty<AchievementRecord>()));
+    {
+        Calls.Add("LoadAchievements");
+        Answer(() =>
+        {
+            if (FailAchievements) callback(GamesServiceStatus.Failed, Array.Empty<AchievementRecord>());
+            else if (!IsSignedIn) callback(GamesServiceStatus.NotSignedIn, Array.Empty<AchievementRecord>());
+            else callback(GamesServiceStatus.Success, Records.ToList());
+        });
+    }
 
-    public void ShowLeaderboardScreen(string leaderboardId) => Screens.Add("leaderboard " + leaderboardId);
-    public void ShowAchievementsScreen() => Screens.Add("achievements");
+    /// <summary>Records the request and, like the desktop's service, asks the game to draw the screen.</summary>
+    public void ShowLeaderboardScreen(string leaderboardId)
+    {
+        Screens.Add("leaderboard " + leaderboardId);
+        LeaderboardScreenRequested?.Invoke(leaderboardId);
+    }
+
+    public void ShowAchievementsScreen()
+    {
+        Screens.Add("achievements");
+        AchievementsScreenRequested?.Invoke();
+    }
 
     public void RequestReview(Action<GamesServiceStatus, ReviewTicket?> callback)
     {
