@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Headless;
     public bool NoMultisampling;
     public int HeadlessFrames;
+    public string? HudShowcaseDir;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -38,6 +39,8 @@ public sealed class CommandLine
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
+          --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
+                                each into DIR, then quit (a developer's look at the interface)
           --help                show this text
 
         Keys: F11 fullscreen, Esc back.
@@ -117,6 +120,13 @@ public sealed class CommandLine
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out c.HeadlessFrames) || c.HeadlessFrames <= 0)
                     { error = "--headless needs a positive number of frames (got '" + v + "')"; return c; }
                     c.Headless = true;
+                    break;
+                }
+                case "--hud-showcase":
+                {
+                    var v = Next();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--hud-showcase needs a folder for the screenshots"; return c; }
+                    c.HudShowcaseDir = v;
                     break;
                 }
                 default:

@@ -111,6 +111,18 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The interface tour: a screenshot of every lobby and HUD state, then the program quits.</summary>
+    static void StartShowcase(EngineApp app, RaylibHost host, CommandLine cl)
+    {
+        var go = new GameObject("HudShowcase");
+        GameObject.DontDestroyOnLoad(go);
+        var tour = go.AddComponent<HudShowcase>();
+        tour.Directory = cl.HudShowcaseDir!;
+        tour.Suffix = cl.WindowWidth.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + cl.WindowHeight.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        tour.Screenshot = path => host.PendingScreenshot = path;
+        tour.Finished = Application.Quit;
+    }
+
     static int RunWindow(CommandLine cl, DataPaths paths, Stopwatch startClock)
     {
         if (!RaylibHost.DisplayAvailable())
@@ -131,6 +143,7 @@ public static class Program
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);
+        if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
         bool first = true;
         options.AfterFrame = (_, h) =>
         {

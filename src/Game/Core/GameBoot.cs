@@ -21,6 +21,7 @@ public static class GameBoot
         Content.PopupContent.Register(app);
         Content.AdvertisementContent.Register(app);
         Content.GamesServiceContent.Register(app);
+        Content.MatchHudContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 

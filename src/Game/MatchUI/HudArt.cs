@@ -114,6 +114,28 @@ public static class HudArt
         c.DrawCircle(w * 0.5f, r + 3, r - 3, p);
     });
 
+    /// <summary>A wide band behind banner text: dark in the middle, fading out to both ends, gold edges.</summary>
+    public static Sprite Stripe => Cached("Stripe", 512, 128, (c, w, h) =>
+    {
+        using var p = new SKPaint { IsAntialias = true };
+        var fade = new[] { C(0x0A1430, 0), C(0x0A1430, 215), C(0x0A1430, 215), C(0x0A1430, 0) };
+        var stops = new[] { 0f, 0.25f, 0.75f, 1f };
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), fade, stops, SKShaderTileMode.Clamp);
+        c.DrawRect(0, 10, w, h - 20, p);
+        var gold = new[] { C(0xFFC53D, 0), C(0xFFC53D, 230), C(0xFFC53D, 230), C(0xFFC53D, 0) };
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), gold, stops, SKShaderTileMode.Clamp);
+        c.DrawRect(0, 6, w, 5, p);
+        c.DrawRect(0, h - 11, w, 5, p);
+    });
+
+    /// <summary>A vertical shade, navy at the bottom fading to nothing at the top.</summary>
+    public static Sprite Shade => Cached("Shade", 8, 256, (c, w, h) =>
+    {
+        using var p = new SKPaint();
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), new[] { C(0x0A1430, 0), C(0x0A1430, 120), C(0x0A1430, 200) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, w, h, p);
+    });
+
     // --- icons --------------------------------------------------------------------------------------------
 
     public static Sprite Icon(HudIcon icon) => Cached("Icon" + icon, 96, 96, (c, w, h) => PaintIcon(c, icon, w));

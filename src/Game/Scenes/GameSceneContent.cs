@@ -25,6 +25,8 @@ public static class GameSceneContent
         var scene = go.AddComponent<GameScene>();
         var cam = GameObject.Find("Main Camera")?.GetComponent<Camera>();
         if (cam != null) scene._CamerasInScene.Add(cam);
+        scene._GameUIController = Templates.Instantiate(MatchHudContent.GameUITemplate).GetComponent<GameUIController>();
+        scene._LobbyUIController = Templates.Instantiate(MatchHudContent.LobbyUITemplate).GetComponent<LobbyUIController>();
         return go;
     }
 }

@@ -1,0 +1,331 @@
+using System.Numerics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Game;
+
+/// <summary>
+/// The heads-up display of a match: score text, both rows of score lights with the flags, tutorial hints,
+/// the three shooting widgets during the player's kick and the keeper buttons during the computer's kick.
+/// It holds no match rules: the match controller drives it through the operations below, and it reports
+/// the player's choices through <see cref="BindData"/>.
+/// </summary>
+public class GameUIController : UIController
+{
+    /// <summary>What the HUD reports back: the chosen curve and the keeper buttons.</summary>
+    public class BindData
+    {
+        public Action? gameStart;
+        public Action<CurveType>? setCurveStep;
+        public Action? shoot;
+        public Action? keeperLeft;
+        public Action? keeperRight;
+        public Action? setJumpVectorLeft;
+        public Action? setJumpVectorRight;
+        public Action? setJumpVectorCenter;
+    }
+
+    public BindData? _BindData;
+    public Camera? _UICamera;
+    public Image? _ShootTargetImage;
+    public Image? _TargetArnageCircleImage;
+    public const int _CircleMaxSize = 500;
+    public const int _CircleSize = 100;
+    public CurveStepTable? _CurveSelectTable;
+    public BallFocusCircle? _BallPositionImage;
+    public ShootPowerGauge? _PowerGauge;
+    public Vector2 _BallPosition;
+    public CurveType _CurveType;
+    public bool _IsTrailObjectOn;
+    public RectTransform? _TouchTrailObject;
+    public Text? _ScoreText;
+    public ScoreBoard? _P1ScoreBoard, _P2ScoreBoard;
+    public Image? _Player1Flag, _Player2Flag;
+    public ObjectSwitch? _TutorialTextSwitch;
+    public readonly List<GameObject> _JumpButtons = new();
+    public readonly List<GameObject> _MoveButtons = new();
+    public readonly List<RectTransform> _ShootUIs = new();
+    public readonly List<RectTransform> _KeeperUIs = new();
+
+    // --- presentation around the rules: prompts and banners --------------------------------------------
+    /// <summary>The short instruction under the score board ("Choose a curve", "Aim and release", "Dive!").</summary>
+    public Text? _PromptText;
+    public GameObject? _Prompt;
+    public HudBanner? _Banner;
+    /// <summary>The "Tutorial" tag beside the score board while the first-start match runs.</summary>
+    public GameObject? _TutorialTag;
+
+    static readonly List<CurveType> RightFootCurves = new() { CurveType.InFront, CurveType.InSide, CurveType.OutSide };
+    static readonly List<CurveType> LeftFootCurves = new() { CurveType.OutSide, CurveType.InSide, CurveType.InFront };
+
+    Action? _successCallback;
+    Action? _onFocused;
+    Action<CurveType>? _onCurve;
+    Action<float>? _onPower, _onPowerUpdate;
+    bool _isShootTurn;
+    readonly string?[,] _scoreTexts = new string?[32, 32];
+
+    // brighter than the button colours: banner text sits on the dark stripe
+    static readonly Color BannerGreen = Color.FromRgb(0x6CFF9A);
+    static readonly Color BannerRed = Color.FromRgb(0xFF6E72);
+
+    public const string TutorialNone = "none", TutorialCurve = "curve", TutorialShoot = "shoot", TutorialJump = "jump";
+
+    public void Bind(BindData data) => _BindData = data;
+
+    public void Init()
+    {
+        if (_UICamera != null && ScreenMng.HasInstance && ScreenMng.Instance.GetRate() > 0f)
+            _UICamera.orthographicSize = ScreenData._HeightResolution * 0.5f / ScreenMng.Instance.GetRate();
+        _P1ScoreBoard?.Init();
+        _P2ScoreBoard?.Init();
+        _TutorialTextSwitch?.SetCase(TutorialNone);
+        HidePrompt();
+        _TutorialTag?.SetActive(false);
+    }
+
+    public override void GameStart()
+    {
+        _CurveSelectTable?.SetActive(false, false, default, null, null);
+        _BallPositionImage?.SetActive(false);
+        SetAll(_JumpButtons, false);
+        SetAll(_MoveButtons, false);
+        // a trail left over from the last kick of the previous match would otherwise still glow
+        _IsTrailObjectOn = false;
+        _TouchTrailObject?.gameObject.SetActive(false);
+        HidePrompt();
+        _Banner?.Hide();
+        _TutorialTag?.SetActive(false);
+        base.GameStart();
+    }
+
+    public void SetPlayerCountry(string p1, string p2)
+    {
+        ShowFlag(_Player1Flag, p1);
+        ShowFlag(_Player2Flag, p2);
+    }
+
+    static void ShowFlag(Image? image, string country)
+    {
+        if (image == null) return;
+        var tex = FlagMng.HasInstance ? FlagMng.Instance.GetFlag(country) : null;
+        if (tex == null) { image.sprite = null; return; }
+        // the whole texture, pivot in the middle
+        image.sprite = new Sprite(tex, new Rect(0, 0, tex.width, tex.height));
+        image.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+    }
+
+    // --- turns --------------------------------------------------------------------------------------------
+
+    public void SetGameStatus(bool isShoot)
+    {
+        _isShootTurn = isShoot;
+        if (isShoot)
+        {
+            SetAll(_ShootUIs, true);
+            SetAll(_KeeperUIs, false);
+        }
+        else
+        {
+            _TouchTrailObject?.gameObject.SetActive(false);
+            _IsTrailObjectOn = false;
+            SetAll(_ShootUIs, false);
+            SetAll(_KeeperUIs, true);
+            SetAll(_MoveButtons, false);
+            SetAll(_JumpButtons, true);
+            ShowPrompt("Match_Dive");
+        }
+        if (IsSuddenDeathKick()) ShowBanner("Match_SuddenDeath", Palette.Gold);
+        else ShowBanner(isShoot ? "Match_YourTurn" : "Match_KeeperTurn", Palette.TextWhite);
+    }
+
+    /// <summary>True when the next kick is a kick of sudden death (both sides have taken their five).</summary>
+    bool IsSuddenDeathKick()
+        => _P1ScoreBoard != null && _P2ScoreBoard != null
+           && _P1ScoreBoard._TotalCount >= 5 && _P1ScoreBoard._TotalCount == _P2ScoreBoard._TotalCount;
+
+    public void ShootStep_SelectCurve(Vector2 position, bool isLeftFoot)
+    {
+        AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+        var curves = isLeftFoot ? LeftFootCurves : RightFootCurves;
+        _onCurve ??= OnMoved_CurveStep;
+        _CurveSelectTable?.SetActive(true, isLeftFoot, position, curves, _onCurve);
+        ShowPrompt("Match_ChooseCurve");
+    }
+
+    public void OnMoved_CurveStep(CurveType type)
+    {
+        _CurveType = type;
+        _BindData?.setCurveStep?.Invoke(type);
+        _CurveSelectTable?.SetActive(false, false, default, null, null);
+    }
+
+    public void ShootStep_FocusBall(Vector2 position, Action? successCallback)
+    {
+        if (_BallPositionImage != null)
+        {
+            _BallPositionImage.SetActive(true);
+            _successCallback = successCallback;
+            _onFocused ??= OnBallFocused;
+            var target = _ShootTargetImage != null ? _ShootTargetImage.rectTransform.anchoredPosition : Vector2.Zero;
+            _BallPositionImage.Init(position, target, _onFocused);
+        }
+        _BallPosition = position;
+        ShowPrompt("Match_AimRelease");
+    }
+
+    void OnBallFocused()
+    {
+        _successCallback?.Invoke();
+        FocusStep();
+    }
+
+    /// <summary>The HUD's own part of the focus: the touch trail starts following the finger.</summary>
+    void FocusStep()
+    {
+        _IsTrailObjectOn = true;
+        if (_TouchTrailObject == null) return;
+        _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
+        _TouchTrailObject.gameObject.SetActive(true);
+        _TouchTrailObject.GetComponent<TouchTrail>()?.ResetHistory();
+    }
+
+    protected internal override void Update()
+    {
+        if (_IsTrailObjectOn && _TouchTrailObject != null && Input.GetMouseButton(0))
+            _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
+    }
+
+    public void ShootStep_SetDestination(Vector2 position) { }
+
+    public void ShootStep_Shoot(float arangeValue)
+    {
+        _IsTrailObjectOn = false;
+        _BallPositionImage?.SetActive(false);
+        _ShootTargetImage?.gameObject.SetActive(false);
+        _TargetArnageCircleImage?.gameObject.SetActive(false);
+        SetAll(_MoveButtons, false);
+        HidePrompt();
+    }
+
+    // --- the power step (no control of the kick sequence calls it) ------------------------------------------
+
+    public void ShootStep_Power()
+    {
+        _BallPositionImage?.SetActive(false);
+        _onPower ??= ShootStep_SetPower;
+        _onPowerUpdate ??= TargetArangeCircleUpdate;
+        _PowerGauge?.SetActive(true, _CurveType, _BallPosition, _onPower, _onPowerUpdate);
+    }
+
+    public void TargetArangeCircleUpdate(float value)
+    {
+        if (_TargetArnageCircleImage == null) return;
+        float side = MathF.Abs(1f - value) * _CircleMaxSize + _CircleSize;
+        _TargetArnageCircleImage.rectTransform.sizeDelta = new Vector2(side, side);
+    }
+
+    public void ShootStep_SetPower(float power)
+    {
+        _PowerGauge?.SetActive(false, _CurveType, _BallPosition, null, null);
+        ShootStep_Shoot(1f);
+    }
+
+    // --- keeper buttons -----------------------------------------------------------------------------------
+
+    public void OnClick_KeeperLeft() => _BindData?.keeperLeft?.Invoke();
+    public void OnClick_KeeperRight() => _BindData?.keeperRight?.Invoke();
+
+    public void OnClick_SetJumpVectorLeft() => Dive(_BindData?.setJumpVectorLeft);
+    public void OnClick_SetJumpVectorRight() => Dive(_BindData?.setJumpVectorRight);
+    public void OnClick_SetJumpVectorCenter() => Dive(_BindData?.setJumpVectorCenter);
+
+    void Dive(Action? bound)
+    {
+        AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+        bound?.Invoke();
+        SetAll(_JumpButtons, false);
+        SetAll(_MoveButtons, true);
+        HidePrompt();
+    }
+
+    // --- score --------------------------------------------------------------------------------------------
+
+    public void SetScore(bool isP1, bool isGoal)
+    {
+        if (isP1) _P1ScoreBoard?.SetNewLights(isGoal);
+        else _P2ScoreBoard?.SetNewLights(isGoal);
+    }
+
+    public void UpdateScoreText(int p1Score, int p2Score)
+    {
+        if (_ScoreText != null) _ScoreText.text = ScoreLine(p1Score, p2Score);
+    }
+
+    /// <summary>"p1 - p2" in plain decimal numbers (kept once made: the score line changes often).</summary>
+    public string ScoreLine(int p1, int p2)
+    {
+        bool cache = p1 >= 0 && p2 >= 0 && p1 < 32 && p2 < 32;
+        if (cache && _scoreTexts[p1, p2] is { } s) return s;
+        string line = p1.ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + p2.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cache) _scoreTexts[p1, p2] = line;
+        return line;
+    }
+
+    public void ScoreBoardReset()
+    {
+        _P1ScoreBoard?.Reset();
+        _P2ScoreBoard?.Reset();
+    }
+
+    public void SetSixScoreSlotReset()
+    {
+        _P1ScoreBoard?.SetSixSlotReset();
+        _P2ScoreBoard?.SetSixSlotReset();
+    }
+
+    public void SetTutorialText(string value)
+    {
+        _TutorialTextSwitch?.SetCase(value);
+        if (value != TutorialNone) _TutorialTag?.SetActive(true);
+        // the tutorial's hint says what the prompt would say
+        if (_Prompt != null && value != TutorialNone) _Prompt.SetActive(false);
+    }
+
+    /// <summary>
+    /// The banner after a kick: "GOAL!" for the player's goal, "MISSED!" for his miss, "SAVED!" when his
+    /// keeper keeps the ball out, and a red "GOAL!" when the computer scores.
+    /// </summary>
+    public void ShowKickResult(bool isGoal)
+    {
+        if (_isShootTurn) ShowBanner(isGoal ? "Match_Goal" : "Match_Missed", isGoal ? BannerGreen : BannerRed);
+        else ShowBanner(isGoal ? "Match_Goal" : "Match_Saved", isGoal ? BannerRed : BannerGreen);
+    }
+
+    // --- helpers ------------------------------------------------------------------------------------------
+
+    void ShowPrompt(string id)
+    {
+        if (_Prompt == null) return;
+        if (_PromptText != null) _PromptText.text = LocalizingMng.GetDataFromId(id);
+        bool tutorial = _TutorialTextSwitch != null && _TutorialTextSwitch.GetNowCase() is { } c && c != TutorialNone;
+        _Prompt.SetActive(!tutorial);
+    }
+
+    void HidePrompt() => _Prompt?.SetActive(false);
+
+    void ShowBanner(string id, Color accent) => _Banner?.Show(LocalizingMng.GetDataFromId(id), accent);
+
+    static void SetAll(List<GameObject> list, bool value)
+    {
+        for (int i = 0; i < list.Count; i++) list[i].SetActive(value);
+    }
+
+    static void SetAll(List<RectTransform> list, bool value)
+    {
+        for (int i = 0; i < list.Count; i++) list[i].gameObject.SetActive(value);
+    }
+
+    /// <summary>Whose kick the HUD is showing (true: the player shoots).</summary>
+    public bool IsShootTurn => _isShootTurn;
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Game;
+
+/// <summary>
+/// The screen between matches: the player's gold and the buttons to start a match, open the squad, the
+/// leaderboard, the achievements and the options.
+/// </summary>
+public class LobbyUIController : UIController
+{
+    public class BindData
+    {
+        public Action? onClickGameStart;
+    }
+
+    public BindData? _BindData;
+    public Text? _GoldText;
+
+    public void Bind(BindData data) => _BindData = data;
+
+    public void Init()
+    {
+        UpdateGoldText();
+        CanvasSizeSetting();
+    }
+
+    public override void GameEnd()
+    {
+        UpdateGoldText();
+        CanvasSizeSetting();
+        base.GameEnd();
+    }
+
+    /// <summary>The gold label shows the "Gold" item of the goods inventory as a plain number.</summary>
+    public void UpdateGoldText()
+    {
+        if (_GoldText == null) return;
+        var item = InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.Goods)?.GetInventoryItem(InventoryItemDatas.Goods.Gold) : null;
+        _GoldText.text = (item?.GetData_Int() ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void Click() => AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+
+    public void OnClickGameStart()
+    {
+        Click();
+        _BindData?.onClickGameStart?.Invoke();
+    }
+
+    /// <summary>The squad screen is not in the game yet: a "coming soon" message stands in for it.</summary>
+    public void OnClickSquad()
+    {
+        Click();
+        MessageDialog.Show(LocalizingMng.GetDataFromId("Common_ComingSoon"));
+    }
+
+    public void OnClickLeaderboard()
+    {
+        Click();
+        LeaderBoardController.OnShowLeaderBoard();
+    }
+
+    public void OnClickAchievement()
+    {
+        Click();
+        AchievementController.OnAchievementPopup();
+    }
+
+    /// <summary>The options popup is not in the game yet: a "coming soon" message stands in for it.</summary>
+    public void OnClickOption()
+    {
+        Click();
+        MessageDialog.Show(LocalizingMng.GetDataFromId("Common_ComingSoon"));
+    }
+}
