@@ -17,6 +17,9 @@ public class CommandLineTests
         var l = CommandLine.Parse(new[] { "--lang", "Japanese", "--country", "JP" }, out error);
         Assert.Null(error);
         Assert.Equal(("Japanese", "jp"), (l.Language, l.Country));
+        var h = CommandLine.Parse(new[] { "--hud-showcase", "/tmp/shots" }, out error);
+        Assert.Null(error);
+        Assert.Equal("/tmp/shots", h.HudShowcaseDir);
     }
 
     [Theory]
@@ -34,6 +37,8 @@ public class CommandLineTests
     [InlineData("--lang", "ja JP; rm -rf")]
     [InlineData("--country", "fra")]
     [InlineData("--country", "1x")]
+    [InlineData("--hud-showcase")]
+    [InlineData("--hud-showcase", " ")]
     public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         CommandLine.Parse(args, out var error);
