@@ -42,13 +42,13 @@ public static class MatchHudContent
         var shootUI = UIFactory.Rect("ShootUI", play.transform).Stretch();
         hud._ShootUIs.Add(shootUI);
 
-        var aim = Img("AimTarget", shootUI.transform, HudArt.AimTarget, Color.White);
+        var aim = Img("AimTarget", shootUI.transform, UIArt.AimTarget, Color.White);
         aim.rectTransform.Place(BottomLeft, new Vector2(540, 1250), new Vector2(112, 112));
         aim.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         aim.gameObject.SetActive(false);
         hud._ShootTargetImage = aim;
 
-        var range = Img("TargetRange", shootUI.transform, HudArt.RangeCircle, Color.White);
+        var range = Img("TargetRange", shootUI.transform, UIArt.RangeCircle, Color.White);
         range.rectTransform.Place(BottomLeft, new Vector2(540, 1250), new Vector2(GameUIController._CircleSize, GameUIController._CircleSize));
         range.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         range.gameObject.SetActive(false);
@@ -77,7 +77,7 @@ public static class MatchHudContent
 
         var message = UIFactory.Rect("Message", top.transform);
         message.Place(new Vector2(0.5f, 1f), new Vector2(0, -292), new Vector2(1000, 230));
-        var prompt = Img("Prompt", message.transform, HudArt.Pill, Color.White);
+        var prompt = Img("Prompt", message.transform, UIArt.Pill, Color.White);
         prompt.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, 96));
         prompt.raycastTarget = false;
         prompt.gameObject.AddComponent<EaseIn>();
@@ -105,7 +105,7 @@ public static class MatchHudContent
 
     static void BuildScoreBoard(GameUIController hud, Transform top)
     {
-        var panel = Img("ScoreBoard", top, HudArt.Panel, Color.White);
+        var panel = Img("ScoreBoard", top, UIArt.Panel, Color.White);
         panel.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(680, 264));
         panel.raycastTarget = false;
         panel.gameObject.AddComponent<EaseIn>();
@@ -113,7 +113,7 @@ public static class MatchHudContent
         hud._P1ScoreBoard = BuildRow("P1Row", panel.transform, 72f, out hud._Player1Flag);
         hud._P2ScoreBoard = BuildRow("P2Row", panel.transform, -72f, out hud._Player2Flag);
 
-        var inset = Img("ScoreInset", panel.transform, HudArt.Inset, Color.White);
+        var inset = Img("ScoreInset", panel.transform, UIArt.PanelInset, Color.White);
         inset.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 70));
         inset.raycastTarget = false;
         var score = UIFactory.Text("Score", inset.transform, "0 - 0", 60f, Color.White, 5f);
@@ -122,7 +122,7 @@ public static class MatchHudContent
         score.shadowOffset = new Vector2(0, 4);
         hud._ScoreText = score;
 
-        var tag = Img("TutorialTag", panel.transform, HudArt.Button(ButtonLook.Gold), Color.White);
+        var tag = Img("TutorialTag", panel.transform, UIArt.Button(ButtonStyle.Gold), Color.White);
         // a gold tab sticking out of the panel's right edge
         tag.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(190, 68));
         tag.rectTransform.pivot = new Vector2(0f, 0.5f);
@@ -148,7 +148,7 @@ public static class MatchHudContent
         flag.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         flag.rectTransform.anchoredPosition = new Vector2(53, 0);
         flag.raycastTarget = false;
-        var frame = Img("Frame", flag.transform, HudArt.FlagFrame, Color.White);
+        var frame = Img("Frame", flag.transform, UIArt.FlagFrame, Color.White);
         frame.rectTransform.Stretch(-3, -3, -3, -3);
         frame.raycastTarget = false;
 
@@ -159,9 +159,9 @@ public static class MatchHudContent
             var light = UIFactory.Rect(sd ? "SuddenDeathLight" : "Light" + (i + 1), row.transform);
             light.Place(new Vector2(0f, 0.5f), new Vector2(x, 0), new Vector2(64, 64));
             light.pivot = new Vector2(0.5f, 0.5f);
-            AddCase(light.transform, ScoreBoard.Off, HudArt.ScoreLight(LightLook.Off, sd));
-            AddCase(light.transform, ScoreBoard.Goal, HudArt.ScoreLight(LightLook.Goal, sd));
-            AddCase(light.transform, ScoreBoard.Fail, HudArt.ScoreLight(LightLook.Miss, sd));
+            AddCase(light.transform, ScoreBoard.Off, UIArt.ScoreLight(ScoreLightState.Off, sd));
+            AddCase(light.transform, ScoreBoard.Goal, UIArt.ScoreLight(ScoreLightState.Goal, sd));
+            AddCase(light.transform, ScoreBoard.Fail, UIArt.ScoreLight(ScoreLightState.Miss, sd));
             var sw = light.gameObject.AddComponent<ObjectSwitch>();
             light.gameObject.AddComponent<LightPop>();
             board._Lights[i] = sw;
@@ -182,26 +182,26 @@ public static class MatchHudContent
         var root = UIFactory.Rect("TutorialHints", parent).Stretch();
         var none = UIFactory.Rect(GameUIController.TutorialNone, root.transform);
         none.gameObject.AddComponent<ObjectCase>()._Value = GameUIController.TutorialNone;
-        Hint(root.transform, GameUIController.TutorialCurve, "Tutorial_Curve", HudIcon.ArrowUp);
-        Hint(root.transform, GameUIController.TutorialShoot, "Tutorial_Shoot", HudIcon.Play);
-        Hint(root.transform, GameUIController.TutorialJump, "Tutorial_Jump", HudIcon.Glove);
+        Hint(root.transform, GameUIController.TutorialCurve, "Tutorial_Curve", UIIcon.ArrowUp);
+        Hint(root.transform, GameUIController.TutorialShoot, "Tutorial_Shoot", UIIcon.Play);
+        Hint(root.transform, GameUIController.TutorialJump, "Tutorial_Jump", UIIcon.Glove);
         var sw = root.gameObject.AddComponent<ObjectSwitch>();
         sw.SetCase(GameUIController.TutorialNone);
         return sw;
     }
 
-    static void Hint(Transform parent, string value, string textId, HudIcon icon)
+    static void Hint(Transform parent, string value, string textId, UIIcon icon)
     {
-        var panel = Img(value, parent, HudArt.Panel, Color.White);
+        var panel = Img(value, parent, UIArt.Panel, Color.White);
         panel.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900, 200));
         panel.raycastTarget = false;
         panel.gameObject.AddComponent<ObjectCase>()._Value = value;
         panel.gameObject.AddComponent<EaseIn>();
-        var badge = Img("Badge", panel.transform, HudArt.RoundButton(ButtonLook.Gold), Color.White);
+        var badge = Img("Badge", panel.transform, UIArt.RoundButton(ButtonStyle.Gold), Color.White);
         badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30, 4), new Vector2(128, 134));
         badge.raycastTarget = false;
         badge.gameObject.AddComponent<PulseScale>();
-        var ic = Img("Icon", badge.transform, HudArt.Icon(icon), Navy);
+        var ic = Img("Icon", badge.transform, UIArt.Icon(icon), Navy);
         ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(78, 78));
         ic.raycastTarget = false;
         var text = UIFactory.Text("Text", panel.transform, "", 42f, Color.White, 4f);
@@ -218,8 +218,11 @@ public static class MatchHudContent
         holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1080, 200));
         var banner = holder.gameObject.AddComponent<HudBanner>();
         var body = UIFactory.Rect("Body", holder.transform).Stretch();
-        var stripe = Img("Stripe", body.transform, HudArt.Stripe, Color.White);
-        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 170));
+        var glow = Img("Glow", body.transform, UIArt.Glow, Palette.Gold.WithAlpha(0.35f));
+        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 420));
+        glow.raycastTarget = false;
+        var stripe = Img("Backdrop", body.transform, UIArt.Pill, Color.White);
+        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 160));
         stripe.raycastTarget = false;
         var label = UIFactory.Text("Label", body.transform, "", 96f, Color.White, 7f);
         label.rectTransform.Stretch(20, 0, 20, 0);
@@ -239,18 +242,18 @@ public static class MatchHudContent
         hit.rectTransform.Place(BottomLeft, new Vector2(540, 500), new Vector2(300, 300));
         hit.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var focus = hit.gameObject.AddComponent<BallFocusCircle>();
-        var ring = Img("Circle", hit.transform, HudArt.FocusRing, Color.White);
+        var ring = Img("Circle", hit.transform, UIArt.FocusRing, Color.White);
         ring.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260));
         ring.raycastTarget = false;
         var pulse = ring.gameObject.AddComponent<PulseScale>();
         pulse.amplitude = 0.08f; pulse.period = 0.9f;
         focus._Circle = ring.gameObject;
-        var arrow = Img("Arrow", hit.transform, HudArt.AimArrow, Color.White);
+        var arrow = Img("Arrow", hit.transform, UIArt.AimArrow, Color.White);
         arrow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(64, 240));
         arrow.rectTransform.pivot = new Vector2(0.5f, 0f);
         arrow.raycastTarget = false;
         focus._Arrow = arrow;
-        var finger = Img("Finger", hit.transform, HudArt.Finger, Color.White);
+        var finger = Img("Finger", hit.transform, UIArt.FingerHint, Color.White);
         finger.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40, -70), new Vector2(112, 140));
         finger.raycastTarget = false;
         focus._Finger = finger.rectTransform;
@@ -264,17 +267,17 @@ public static class MatchHudContent
         root.Place(BottomLeft, new Vector2(540, 400), new Vector2(640, 90));
         root.pivot = new Vector2(0.5f, 0.5f);
         var gauge = root.gameObject.AddComponent<ShootPowerGauge>();
-        var track = Img("Track", root.transform, HudArt.GaugeTrack, Color.White);
+        var track = Img("Track", root.transform, UIArt.GaugeBackground, Color.White);
         track.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(gauge._BarWidth + 40, 56));
         track.raycastTarget = false;
         var bar = UIFactory.Rect("Bar", root.transform);
         bar.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(gauge._BarWidth, 40));
-        var zone = Img("PerfectZone", bar.transform, HudArt.GaugeZone, Color.White);
+        var zone = Img("PerfectZone", bar.transform, UIArt.GaugeZone, Color.White);
         zone.rectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80, 36));
         zone.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         zone.raycastTarget = false;
         gauge._PerfectZone = zone.rectTransform;
-        var marker = Img("Marker", bar.transform, HudArt.GaugeMarker, Color.White);
+        var marker = Img("Marker", bar.transform, UIArt.GaugeMarker, Color.White);
         marker.rectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(32, 84));
         marker.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         marker.raycastTarget = false;
@@ -291,12 +294,12 @@ public static class MatchHudContent
         var trail = root.gameObject.AddComponent<TouchTrail>();
         for (int i = 0; i < 14; i++)
         {
-            var dot = Img("Dot", root.transform, HudArt.Glow, Color.White);
+            var dot = Img("Dot", root.transform, UIArt.TrailDot, Color.White);
             dot.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
             dot.raycastTarget = false;
             trail._Dots.Add(dot);
         }
-        var head = Img("Head", root.transform, HudArt.Glow, Color.White);
+        var head = Img("Head", root.transform, UIArt.TrailDot, Color.White);
         head.rectTransform.Stretch(-20, -20, -20, -20);
         head.raycastTarget = false;
         root.gameObject.SetActive(false);
@@ -305,40 +308,51 @@ public static class MatchHudContent
 
     static void BuildKeeperButtons(GameUIController hud, Transform parent)
     {
-        var dives = new (string name, string textId, HudIcon icon, float x, Action<GameUIController> click)[]
+        var dives = new (string name, string textId, DiveDirection dir, float x, Action<GameUIController> click)[]
         {
-            ("DiveLeft", "Match_DiveLeft", HudIcon.ArrowLeft, -350, h => h.OnClick_SetJumpVectorLeft()),
-            ("DiveCenter", "Match_DiveCenter", HudIcon.ArrowUp, 0, h => h.OnClick_SetJumpVectorCenter()),
-            ("DiveRight", "Match_DiveRight", HudIcon.ArrowRight, 350, h => h.OnClick_SetJumpVectorRight()),
+            ("DiveLeft", "Match_DiveLeft", DiveDirection.Left, -340, h => h.OnClick_SetJumpVectorLeft()),
+            ("DiveCenter", "Match_DiveCenter", DiveDirection.Centre, 0, h => h.OnClick_SetJumpVectorCenter()),
+            ("DiveRight", "Match_DiveRight", DiveDirection.Right, 340, h => h.OnClick_SetJumpVectorRight()),
         };
         foreach (var d in dives)
         {
             var click = d.click;
-            var (wrap, _) = IconButton(parent, d.name, ButtonLook.Primary, new Vector2(310, 210), new Vector2(d.x, 120), d.icon, d.textId, () => click(hud));
+            var wrap = UIFactory.Rect(d.name, parent);
+            wrap.Place(new Vector2(0.5f, 0f), new Vector2(d.x, 170), new Vector2(240, 240));
+            wrap.pivot = new Vector2(0.5f, 0.5f);
+            var img = Img("Button", wrap.transform, UIArt.DiveButton(d.dir), Color.White);
+            img.rectTransform.Stretch();
+            var button = img.gameObject.AddComponent<Button>();
+            button.targetGraphic = img;
+            button.onClick = () => click(hud);
+            var plate = Img("LabelPlate", img.transform, UIArt.Pill, Color.White);
+            plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -38), new Vector2(230, 68));
+            plate.raycastTarget = false;
+            var label = UIFactory.Text("Label", plate.transform, "", 40f, Color.White, 4f);
+            label.rectTransform.Stretch(14, 4, 14, 0);
+            label.wrap = false; label.bestFit = true; label.bestFitMinSize = 28f;
+            Localize(label, d.textId);
             wrap.gameObject.AddComponent<PulseScale>();
             wrap.gameObject.SetActive(false);
             hud._JumpButtons.Add(wrap.gameObject);
         }
-        var moves = new (string name, HudIcon icon, float x, Action<GameUIController> press)[]
+        var moves = new (string name, bool right, float x, Action<GameUIController> press)[]
         {
-            ("MoveLeft", HudIcon.ArrowLeft, -400, h => h.OnClick_KeeperLeft()),
-            ("MoveRight", HudIcon.ArrowRight, 400, h => h.OnClick_KeeperRight()),
+            ("MoveLeft", false, -400, h => h.OnClick_KeeperLeft()),
+            ("MoveRight", true, 400, h => h.OnClick_KeeperRight()),
         };
         foreach (var m in moves)
         {
             var press = m.press;
             var wrap = UIFactory.Rect(m.name, parent);
-            wrap.Place(new Vector2(0.5f, 0f), new Vector2(m.x, 120), new Vector2(180, 190));
+            wrap.Place(new Vector2(0.5f, 0f), new Vector2(m.x, 130), new Vector2(180, 180));
             wrap.pivot = new Vector2(0.5f, 0.5f);
-            var img = Img("Button", wrap.transform, HudArt.RoundButton(ButtonLook.Navy), Color.White);
+            var img = Img("Button", wrap.transform, UIArt.MoveButton(m.right), Color.White);
             img.rectTransform.Stretch();
             var button = img.gameObject.AddComponent<Button>();
             button.targetGraphic = img;
             // the keeper side-steps while the finger stays down, so the press itself moves him
             img.gameObject.AddComponent<PressRelay>().onPress = () => press(hud);
-            var ic = Img("Icon", img.transform, HudArt.Icon(m.icon), Color.White);
-            ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(96, 96));
-            ic.raycastTarget = false;
             wrap.gameObject.AddComponent<EaseIn>();
             wrap.gameObject.SetActive(false);
             hud._MoveButtons.Add(wrap.gameObject);
@@ -363,12 +377,12 @@ public static class MatchHudContent
             string name = CurveStepCircle.CaseName(type);
             var c = UIFactory.Rect(name, sw.transform).Stretch();
             c.gameObject.AddComponent<ObjectCase>()._Value = name;
-            var pic = Img("Picture", c.transform, HudArt.Curve(type), Color.White);
+            var pic = Img("Picture", c.transform, UIArt.CurvePicture((CurveArt)(int)type), Color.White);
             pic.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
             pic.raycastTarget = false;
             var pulse = pic.gameObject.AddComponent<PulseScale>();
             pulse.amplitude = 0.05f;
-            var plate = Img("LabelPlate", c.transform, HudArt.Pill, Color.White);
+            var plate = Img("LabelPlate", c.transform, UIArt.Pill, Color.White);
             plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(260, 64));
             plate.raycastTarget = false;
             plate.gameObject.AddComponent<KeepUpright>();
@@ -390,14 +404,9 @@ public static class MatchHudContent
         lobby._Canvas = scaler;
 
         // soft shade at the top and bottom so the buttons read over the turning stadium
-        var shadeTop = Img("ShadeTop", go.transform, HudArt.Shade, Color.White);
-        shadeTop.rectTransform.anchorMin = new Vector2(0, 1); shadeTop.rectTransform.anchorMax = new Vector2(1, 1);
-        shadeTop.rectTransform.pivot = new Vector2(0.5f, 1); shadeTop.rectTransform.sizeDelta = new Vector2(0, 420);
-        shadeTop.transform.localScale = new Vector3(1, -1, 1);
-        shadeTop.raycastTarget = false;
-        var shadeBottom = Img("ShadeBottom", go.transform, HudArt.Shade, Color.White);
-        shadeBottom.rectTransform.anchorMin = Vector2.Zero; shadeBottom.rectTransform.anchorMax = new Vector2(1, 0);
-        shadeBottom.rectTransform.pivot = new Vector2(0.5f, 0); shadeBottom.rectTransform.sizeDelta = new Vector2(0, 900);
+        var shadeBottom = Img("ShadeBottom", go.transform, UIArt.Glow, Palette.Outline.WithAlpha(0.55f));
+        shadeBottom.rectTransform.anchorMin = new Vector2(0.5f, 0); shadeBottom.rectTransform.anchorMax = new Vector2(0.5f, 0);
+        shadeBottom.rectTransform.pivot = new Vector2(0.5f, 0.5f); shadeBottom.rectTransform.sizeDelta = new Vector2(2400, 1500);
         shadeBottom.raycastTarget = false;
 
         // top bar: gold on the left, options on the right
@@ -407,10 +416,10 @@ public static class MatchHudContent
         lobby.TopUI = top;
         var bar = UIFactory.Rect("Bar", top.transform).Stretch(20, 0, 20, 0);
         bar.gameObject.AddComponent<EaseIn>();
-        var goldPill = Img("Gold", bar.transform, HudArt.Pill, Color.White);
+        var goldPill = Img("Gold", bar.transform, UIArt.Pill, Color.White);
         goldPill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(330, 92));
         goldPill.raycastTarget = false;
-        var coin = Img("Coin", goldPill.transform, HudArt.Icon(HudIcon.Coin), Color.White);
+        var coin = Img("Coin", goldPill.transform, UIArt.Icon(UIIcon.Coin), Color.White);
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-44, 0), new Vector2(116, 116));
         coin.raycastTarget = false;
         var gold = UIFactory.Text("GoldText", goldPill.transform, "0", 52f, Palette.Gold, 5f);
@@ -418,7 +427,7 @@ public static class MatchHudContent
         gold.alignment = TextAnchor.MiddleLeft;
         gold.wrap = false; gold.bestFit = true; gold.bestFitMinSize = 30f;
         lobby._GoldText = gold;
-        RoundIconButton(bar.transform, "Option", ButtonLook.Navy, 132, new Vector2(1f, 0.5f), new Vector2(-72, 4), HudIcon.Gear, Color.White, lobby.OnClickOption);
+        RoundIconButton(bar.transform, "Option", ButtonStyle.Navy, 132, new Vector2(1f, 0.5f), new Vector2(-72, 4), UIIcon.Gear, Color.White, lobby.OnClickOption);
 
         var logo = Img("Logo", go.transform, new Sprite(Art.TitleLogo()), Color.White);
         logo.preserveAspect = true;
@@ -435,21 +444,20 @@ public static class MatchHudContent
         var ease = menu.gameObject.AddComponent<EaseIn>();
         ease.delay = 0.08f;
 
-        var (startWrap, startButton) = IconButton(menu.transform, "Start", ButtonLook.Primary, new Vector2(660, 200), new Vector2(0, 440), HudIcon.Play, "Lobby_Start", lobby.OnClickGameStart, 84f);
+        var (startWrap, startButton) = IconButton(menu.transform, "Start", ButtonStyle.Primary, new Vector2(660, 200), new Vector2(0, 440), UIIcon.Play, "Lobby_Start", lobby.OnClickGameStart, 84f);
         startWrap.gameObject.AddComponent<PulseScale>().amplitude = 0.035f;
         _ = startButton;
 
-        var tiles = new (string name, HudIcon icon, string textId, float x, Action click)[]
+        var tiles = new (string name, UIIcon icon, string textId, float x, Action click)[]
         {
-            ("Squad", HudIcon.Shirt, "Lobby_Squad", -330, lobby.OnClickSquad),
-            ("Leaderboard", HudIcon.Trophy, "Lobby_Leaderboard", 0, lobby.OnClickLeaderboard),
-            ("Achievement", HudIcon.Medal, "Lobby_Achievement", 330, lobby.OnClickAchievement),
+            ("Squad", UIIcon.Shirt, "Lobby_Squad", -330, lobby.OnClickSquad),
+            ("Leaderboard", UIIcon.Trophy, "Lobby_Leaderboard", 0, lobby.OnClickLeaderboard),
+            ("Achievement", UIIcon.Medal, "Lobby_Achievement", 330, lobby.OnClickAchievement),
         };
         foreach (var t in tiles)
         {
-            // the shirt is a white glyph painted red; trophy and medal bring their own colours
-            var (wrap, _) = RoundIconButton(menu.transform, t.name, ButtonLook.Secondary, 176, new Vector2(0.5f, 0f), new Vector2(t.x, 200), t.icon,
-                t.icon == HudIcon.Shirt ? Palette.Red : Color.White, t.click);
+            // shirt, trophy and medal are full-colour icons
+            var (wrap, _) = RoundIconButton(menu.transform, t.name, ButtonStyle.Secondary, 176, new Vector2(0.5f, 0f), new Vector2(t.x, 200), t.icon, Color.White, t.click);
             var label = UIFactory.Text("Label", wrap.transform, "", 40f, Color.White, 4f);
             label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -70), new Vector2(320, 60));
             label.wrap = false; label.bestFit = true; label.bestFitMinSize = 28f;
@@ -463,12 +471,8 @@ public static class MatchHudContent
 
     // --- builders -----------------------------------------------------------------------------------------
 
-    static Image Img(string name, Transform parent, Sprite? sprite, Color color)
-    {
-        var img = UIFactory.Image(name, parent, null, color);
-        if (sprite != null) HudArt.Apply(img, sprite);
-        return img;
-    }
+    /// <summary>An image of the interface kit (nine-sliced when the picture has borders), or a plain colour.</summary>
+    static Image Img(string name, Transform parent, Sprite? sprite, Color color) => UIFactory.Image(name, parent, sprite, color);
 
     /// <summary>A text that follows its id in the language table (and every language change).</summary>
     internal static void Localize(Text text, string id)
@@ -480,21 +484,21 @@ public static class MatchHudContent
     }
 
     /// <summary>A button with an icon over a label inside a wrapper (the wrapper may pulse or ease; the button sinks).</summary>
-    internal static (RectTransform wrap, Button button) IconButton(Transform parent, string name, ButtonLook look, Vector2 size, Vector2 pos,
-        HudIcon icon, string textId, Action onClick, float textSize = 44f)
+    internal static (RectTransform wrap, Button button) IconButton(Transform parent, string name, ButtonStyle look, Vector2 size, Vector2 pos,
+        UIIcon icon, string textId, Action onClick, float textSize = 44f)
     {
         var wrap = UIFactory.Rect(name, parent);
         wrap.Place(new Vector2(0.5f, 0f), pos, size);
         wrap.pivot = new Vector2(0.5f, 0.5f);
-        var img = Img("Button", wrap.transform, HudArt.Button(look), Color.White);
+        var img = Img("Button", wrap.transform, UIArt.Button(look), Color.White);
         img.rectTransform.Stretch();
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
         button.onClick = onClick;
-        bool light = look == ButtonLook.Secondary || look == ButtonLook.Gold;
+        bool light = look == ButtonStyle.Secondary || look == ButtonStyle.Gold;
         var ink = light ? Navy : Color.White;
         bool wide = size.X > size.Y * 2.2f;
-        var ic = Img("Icon", img.transform, HudArt.Icon(icon), ink);
+        var ic = Img("Icon", img.transform, UIArt.Icon(icon), ink);
         float iconSize = Math.Min(size.Y * 0.5f, 100f);
         if (wide) ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(iconSize, iconSize));
         else ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, size.Y * 0.16f), new Vector2(iconSize, iconSize));
@@ -505,7 +509,7 @@ public static class MatchHudContent
         if (wide) label.rectTransform.Stretch(52 + iconSize * 0.5f, 14, 52 + iconSize * 0.5f, 0);
         else label.rectTransform.Stretch(12, 16, 12, size.Y * 0.58f);
         label.wrap = false; label.bestFit = true; label.bestFitMinSize = 28f;
-        if (!light) label.outlineColor = look == ButtonLook.Primary ? Color.FromRgb(0x0E5A26) : Navy;
+        if (!light) label.outlineColor = look == ButtonStyle.Primary ? Color.FromRgb(0x0E5A26) : Navy;
         Localize(label, textId);
         if (wide)
         {
@@ -516,18 +520,18 @@ public static class MatchHudContent
         return (wrap, button);
     }
 
-    internal static (RectTransform wrap, Button button) RoundIconButton(Transform parent, string name, ButtonLook look, float size, Vector2 anchor, Vector2 pos,
-        HudIcon icon, Color iconColor, Action onClick)
+    internal static (RectTransform wrap, Button button) RoundIconButton(Transform parent, string name, ButtonStyle look, float size, Vector2 anchor, Vector2 pos,
+        UIIcon icon, Color iconColor, Action onClick)
     {
         var wrap = UIFactory.Rect(name, parent);
         wrap.Place(anchor, pos, new Vector2(size, size * 1.05f));
         wrap.pivot = new Vector2(0.5f, 0.5f);
-        var img = Img("Button", wrap.transform, HudArt.RoundButton(look), Color.White);
+        var img = Img("Button", wrap.transform, UIArt.RoundButton(look), Color.White);
         img.rectTransform.Stretch();
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
         button.onClick = onClick;
-        var ic = Img("Icon", img.transform, HudArt.Icon(icon), iconColor);
+        var ic = Img("Icon", img.transform, UIArt.Icon(icon), iconColor);
         ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, size * 0.03f), new Vector2(size * 0.56f, size * 0.56f));
         ic.raycastTarget = false;
         return (wrap, button);
@@ -584,13 +588,12 @@ public sealed class LobbyNotice : Component, IMessageDialogPresenter
     {
         var dim = UIFactory.Image("Notice", canvas, null, new Color(0.02f, 0.04f, 0.12f, 0.6f));
         dim.rectTransform.Stretch();
-        var panel = UIFactory.Image("Panel", dim.transform, null, Color.White);
-        HudArt.Apply(panel, HudArt.Panel);
+        var panel = UIFactory.Image("Panel", dim.transform, UIArt.Panel, Color.White);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 460));
         panel.gameObject.AddComponent<EaseIn>();
         _text = UIFactory.Text("Text", panel.transform, "", 52f, Color.White, 4f);
         _text.rectTransform.Stretch(50, 170, 50, 50);
-        var (_, ok) = MatchHudContent.IconButton(panel.transform, "OK", ButtonLook.Primary, new Vector2(380, 140), new Vector2(0, 110), HudIcon.Check, "Common_OK", Close, 52f);
+        var (_, ok) = MatchHudContent.IconButton(panel.transform, "OK", ButtonStyle.Primary, new Vector2(380, 140), new Vector2(0, 110), UIIcon.Check, "Common_OK", Close, 52f);
         _ = ok;
         _root = dim.gameObject;
         _root.SetActive(false);
