@@ -14,6 +14,9 @@ public sealed class EaseIn : Component
     public float fromScale = 0.86f;
     /// <summary>Seconds to wait before the entrance starts (staggered panels).</summary>
     public float delay;
+    /// <summary>Its buttons take no press until the entrance is over (a double press on the screen before
+    /// must not reach them).</summary>
+    public bool holdInput;
     CanvasGroup? _group;
     float _t;
     Vector3 _base = Vector3.One;
@@ -46,7 +49,11 @@ public sealed class EaseIn : Component
         float k = duration <= 0f ? 1f : Mathf.Clamp01(_t / duration);
         float s = fromScale + (1f - fromScale) * Ease.OutBack(k);
         transform.localScale = new Vector3(_base.X * s, _base.Y * s, _base.Z);
-        if (_group != null) _group.alpha = Ease.OutCubic(k);
+        if (_group != null)
+        {
+            _group.alpha = Ease.OutCubic(k);
+            if (holdInput) _group.interactable = k >= 1f;
+        }
     }
 }
 

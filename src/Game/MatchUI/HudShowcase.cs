@@ -57,8 +57,8 @@ public sealed class HudShowcase : Component
         lobby.OnClickSquad();
         yield return Wait(0.5f);
         yield return Snap("lobby-coming-soon");
-        var notice = lobby.GetComponent<Content.LobbyNotice>();
-        notice?.Close();
+        var alert = PopupMng.HasInstance && PopupMng.Instance._AlivePopups.Count > 0 ? PopupMng.Instance._AlivePopups[^1]._Popup : null;
+        alert?.OnClickClose();
         yield return Wait(0.3f);
 
         // a match in progress: 1:1 after two kicks each

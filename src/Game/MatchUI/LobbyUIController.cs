@@ -52,8 +52,11 @@ public class LobbyUIController : UIController
     public void OnClickSquad()
     {
         Click();
-        MessageDialog.Show(LocalizingMng.GetDataFromId("Common_ComingSoon"));
+        ComingSoon();
     }
+
+    /// <summary>The message dialog with "Coming soon", for the screens that are not in the game yet.</summary>
+    static void ComingSoon() => PopupCommonAlert.Create(LocalizingMng.GetDataFromId("Common_ComingSoon"), null, false, false);
 
     public void OnClickLeaderboard()
     {
@@ -71,6 +74,6 @@ public class LobbyUIController : UIController
     public void OnClickOption()
     {
         Click();
-        MessageDialog.Show(LocalizingMng.GetDataFromId("Common_ComingSoon"));
+        ComingSoon();
     }
 }

@@ -415,7 +415,7 @@ public static class MatchHudContent
         top.sizeDelta = new Vector2(0, 150); top.anchoredPosition = new Vector2(0, -24);
         lobby.TopUI = top;
         var bar = UIFactory.Rect("Bar", top.transform).Stretch(20, 0, 20, 0);
-        bar.gameObject.AddComponent<EaseIn>();
+        bar.gameObject.AddComponent<EaseIn>().holdInput = true;
         var goldPill = Img("Gold", bar.transform, UIArt.Pill, Color.White);
         goldPill.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(330, 92));
         goldPill.raycastTarget = false;
@@ -443,6 +443,7 @@ public static class MatchHudContent
         var menu = UIFactory.Rect("Menu", bottom.transform).Stretch();
         var ease = menu.gameObject.AddComponent<EaseIn>();
         ease.delay = 0.08f;
+        ease.holdInput = true;
 
         var (startWrap, startButton) = IconButton(menu.transform, "Start", ButtonStyle.Primary, new Vector2(660, 200), new Vector2(0, 440), UIIcon.Play, "Lobby_Start", lobby.OnClickGameStart, 84f);
         startWrap.gameObject.AddComponent<PulseScale>().amplitude = 0.035f;
@@ -465,7 +466,6 @@ public static class MatchHudContent
             Localize(label, t.textId);
         }
 
-        go.AddComponent<LobbyNotice>().Build(go.transform);
         return go;
     }
 
@@ -567,66 +567,5 @@ public sealed class IconBesideLabel : Component
         float total = icon + gap + textW;
         _rt.anchoredPosition = new Vector2(-total * 0.5f + icon * 0.5f, _rt.anchoredPosition.Y);
         lrt.anchoredPosition = new Vector2(total * 0.5f - textW * 0.5f, lrt.anchoredPosition.Y);
-    }
-}
-
-/// <summary>
-/// A small message box on the lobby, standing in for the game's message dialog until the popup layer
-/// provides one: it registers itself only when no other presenter is there.
-/// </summary>
-public sealed class LobbyNotice : Component, IMessageDialogPresenter
-{
-    GameObject? _root;
-    Text? _text;
-    Action? _callback;
-    bool _registered;
-
-    public bool IsOpen => _root != null && _root.activeSelf;
-    public string Message => _text?.text ?? "";
-
-    internal void Build(Transform canvas)
-    {
-        var dim = UIFactory.Image("Notice", canvas, null, new Color(0.02f, 0.04f, 0.12f, 0.6f));
-        dim.rectTransform.Stretch();
-        var panel = UIFactory.Image("Panel", dim.transform, UIArt.Panel, Color.White);
-        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 460));
-        panel.gameObject.AddComponent<EaseIn>();
-        _text = UIFactory.Text("Text", panel.transform, "", 52f, Color.White, 4f);
-        _text.rectTransform.Stretch(50, 170, 50, 50);
-        var (_, ok) = MatchHudContent.IconButton(panel.transform, "OK", ButtonStyle.Primary, new Vector2(380, 140), new Vector2(0, 110), UIIcon.Check, "Common_OK", Close, 52f);
-        _ = ok;
-        _root = dim.gameObject;
-        _root.SetActive(false);
-    }
-
-    protected internal override void Start()
-    {
-        var app = EngineApp.Current;
-        if (app.GetService<IMessageDialogPresenter>() != null) return;
-        app.SetService<IMessageDialogPresenter>(this);
-        _registered = true;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_registered && EngineApp.HasCurrent && ReferenceEquals(EngineApp.Current.GetService<IMessageDialogPresenter>(), this))
-            EngineApp.Current.Services.Remove(typeof(IMessageDialogPresenter));
-    }
-
-    public void Show(string text, Action? callback)
-    {
-        if (_root == null || _text == null) return;
-        _text.text = text;
-        _callback = callback;
-        _root.SetActive(true);
-    }
-
-    public void Close()
-    {
-        AudioMng.Instance?.PlaySound(SoundId.PopupClose, 1f);
-        _root?.SetActive(false);
-        var cb = _callback;
-        _callback = null;
-        cb?.Invoke();
     }
 }

@@ -96,6 +96,24 @@ public class LobbyTests
     }
 
     [Fact]
+    public void A_press_that_arrives_while_the_lobby_comes_back_does_not_start_a_match()
+    {
+        using var w = new World();
+        int started = 0;
+        w.Lobby.Bind(new LobbyUIController.BindData { onClickGameStart = () => started++ });
+        w.Scene.GameStart();
+        w.H.Step();
+        w.Scene.GameEnd();
+        w.H.Step();
+        // the second press of a double press on the result popup lands here
+        w.Tap("BottomUI/Menu/Start/Button");
+        Assert.Equal(0, started);
+        w.H.Step(30);
+        w.Tap("BottomUI/Menu/Start/Button");
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
     public void The_start_button_with_nothing_bound_only_plays_the_click()
     {
         using var w = new World();
@@ -111,13 +129,15 @@ public class LobbyTests
     {
         using var w = new World();
         w.Tap(button);
-        var notice = w.Lobby.GetComponent<LobbyNotice>()!;
-        Assert.True(notice.IsOpen);
-        Assert.Equal(LocalizingMng.GetDataFromId("Common_ComingSoon"), notice.Message);
+        var open = PopupMng.Instance._AlivePopups;
+        Assert.Single(open);
+        var alert = Assert.IsType<PopupCommonAlert>(open[0]._Popup);
+        Assert.Equal(LocalizingMng.GetDataFromId("Common_ComingSoon"), alert._Explanation!.text);
+        Assert.NotEqual("", alert._Explanation.text);
         Assert.Equal(SoundId.ButtonClick, w.Sounds[0]);
-        w.H.Step(30);
-        w.Tap("Notice/Panel/OK/Button");
-        Assert.False(notice.IsOpen);
+        alert.OnClickClose();
+        w.H.Step(60);
+        Assert.Empty(open);
     }
 
     [Theory]

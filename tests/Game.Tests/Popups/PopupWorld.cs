@@ -29,7 +29,14 @@ public sealed class PopupWorld : IDisposable
         _log = (_, text) => { lock (Logs) Logs.Add(text); };
         Log.Listeners += _log;
         H.Step();
-        if (toGameScene) Assert.True(H.RunUntil(() => SceneMng.Instance._NowScenes is GameScene, 2000), "the game scene never came");
+        if (toGameScene)
+        {
+            Assert.True(H.RunUntil(() => SceneMng.Instance._NowScenes is GameScene, 2000), "the game scene never came");
+            // the popups are looked at alone, over the bare stadium: a press that goes past a closed popup
+            // must not land on the lobby's buttons
+            H.Step();
+            (SceneMng.Instance._NowScenes as GameScene)?._LobbyUIController?.gameObject.SetActive(false);
+        }
         H.Step(5);
     }
 
