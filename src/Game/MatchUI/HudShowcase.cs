@@ -63,7 +63,7 @@ public sealed class HudShowcase : Component
 
         // a match in progress: 1:1 after two kicks each
         hud.SetPlayerCountry(LocalizingMng.GetCountry(), "it");
-        scene.GameStart();
+        ShowHud(scene, hud);
         hud.ScoreBoardReset();
         hud.SetScore(true, true); hud.SetScore(false, false);
         hud.SetScore(true, false); hud.SetScore(false, true);
@@ -112,9 +112,9 @@ public sealed class HudShowcase : Component
         yield return Wait(1.6f);
 
         // the first-start tutorial at 4:4 with its first hint
-        scene.GameEnd();
+        scene.ShowLobby(true);
         yield return Wait(0.2f);
-        scene.GameStart();
+        ShowHud(scene, hud);
         hud.ScoreBoardReset();
         for (int i = 0; i < 4; i++) { hud.SetScore(true, true); hud.SetScore(false, true); }
         hud.UpdateScoreText(4, 4);
@@ -126,9 +126,9 @@ public sealed class HudShowcase : Component
         hud.SetTutorialText(GameUIController.TutorialNone);
 
         // sudden death: 4:4 after five each, the sixth pair under way
-        scene.GameEnd();
+        scene.ShowLobby(true);
         yield return Wait(0.2f);
-        scene.GameStart();
+        ShowHud(scene, hud);
         hud.ScoreBoardReset();
         bool[] p1 = { true, false, true, true, true }, p2 = { true, true, false, true, true };
         for (int i = 0; i < 5; i++) { hud.SetScore(true, p1[i]); hud.SetScore(false, p2[i]); }
@@ -143,9 +143,16 @@ public sealed class HudShowcase : Component
         yield return Wait(1.7f);
         yield return Snap("sudden-death");
 
-        scene.GameEnd();
+        scene.ShowLobby(true);
         yield return Wait(0.3f);
         Finished?.Invoke();
+    }
+
+    /// <summary>The match HUD over the stadium without a match being played (the tour drives it alone).</summary>
+    static void ShowHud(GameScene scene, GameUIController hud)
+    {
+        scene.ShowLobby(false);
+        hud.GameStart();
     }
 
     /// <summary>The ball's place on the HUD canvas (screen pixels times the screen manager's rate).</summary>
