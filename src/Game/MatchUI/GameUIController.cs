@@ -194,6 +194,7 @@ public class GameUIController : UIController
     {
         if (_IsTrailObjectOn && _TouchTrailObject != null && Input.GetMouseButton(0))
             _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
+        RefreshPrompt();
     }
 
     public void ShootStep_SetDestination(Vector2 position) { }
@@ -289,7 +290,7 @@ public class GameUIController : UIController
         _TutorialTextSwitch?.SetCase(value);
         if (value != TutorialNone) _TutorialTag?.SetActive(true);
         // the tutorial's hint says what the prompt would say
-        if (_Prompt != null && value != TutorialNone) _Prompt.SetActive(false);
+        RefreshPrompt();
     }
 
     /// <summary>
@@ -304,17 +305,39 @@ public class GameUIController : UIController
 
     // --- helpers ------------------------------------------------------------------------------------------
 
+    // the prompt shares its place with the banner: it comes up when the banner has gone
+    bool _promptWanted;
+
     void ShowPrompt(string id)
     {
         if (_Prompt == null) return;
         if (_PromptText != null) _PromptText.text = LocalizingMng.GetDataFromId(id);
-        bool tutorial = _TutorialTextSwitch != null && _TutorialTextSwitch.GetNowCase() is { } c && c != TutorialNone;
-        _Prompt.SetActive(!tutorial);
+        _promptWanted = true;
+        RefreshPrompt();
     }
 
-    void HidePrompt() => _Prompt?.SetActive(false);
+    void HidePrompt()
+    {
+        _promptWanted = false;
+        _Prompt?.SetActive(false);
+    }
 
-    void ShowBanner(string id, Color accent) => _Banner?.Show(LocalizingMng.GetDataFromId(id), accent);
+    void RefreshPrompt()
+    {
+        if (_Prompt == null) return;
+        bool tutorial = _TutorialTextSwitch != null && _TutorialTextSwitch.GetNowCase() is { } c && c != TutorialNone;
+        bool want = _promptWanted && !tutorial && (_Banner == null || !_Banner.IsShowing);
+        if (_Prompt.activeSelf != want) _Prompt.SetActive(want);
+    }
+
+    /// <summary>The prompt (or nothing) the player sees under the score board now.</summary>
+    public bool IsPromptShown => _Prompt != null && _Prompt.activeSelf;
+
+    void ShowBanner(string id, Color accent)
+    {
+        _Banner?.Show(LocalizingMng.GetDataFromId(id), accent);
+        RefreshPrompt();
+    }
 
     static void SetAll(List<GameObject> list, bool value)
     {

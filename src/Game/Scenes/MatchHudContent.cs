@@ -87,9 +87,8 @@ public static class MatchHudContent
         hud._Prompt = prompt.gameObject;
         hud._PromptText = promptText;
         hud._TutorialTextSwitch = BuildTutorialHints(message.transform);
-
-        // the banner over the play
-        hud._Banner = BuildBanner(go.transform);
+        // the banner takes the prompt's place under the score board for a moment (the goal stays in view)
+        hud._Banner = BuildBanner(message.transform);
 
         // bottom block: the keeper's controls
         var bottom = UIFactory.Rect("BottomUI", go.transform);
@@ -215,16 +214,16 @@ public static class MatchHudContent
     static HudBanner BuildBanner(Transform parent)
     {
         var holder = UIFactory.Rect("Banner", parent);
-        holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1080, 200));
+        holder.Place(new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(1080, 200));
         var banner = holder.gameObject.AddComponent<HudBanner>();
         var body = UIFactory.Rect("Body", holder.transform).Stretch();
         var glow = Img("Glow", body.transform, UIArt.Glow, Palette.Gold.WithAlpha(0.35f));
         glow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 420));
         glow.raycastTarget = false;
         var stripe = Img("Backdrop", body.transform, UIArt.Pill, Color.White);
-        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 160));
+        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 150));
         stripe.raycastTarget = false;
-        var label = UIFactory.Text("Label", body.transform, "", 96f, Color.White, 7f);
+        var label = UIFactory.Text("Label", body.transform, "", 88f, Color.White, 7f);
         label.rectTransform.Stretch(20, 0, 20, 0);
         label.wrap = false; label.bestFit = true; label.bestFitMinSize = 48f;
         label.shadowOffset = new Vector2(0, 6);

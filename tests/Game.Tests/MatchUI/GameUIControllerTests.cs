@@ -152,5 +152,22 @@ public class GameUIControllerTests
         Assert.False(w.Hud._Banner.IsShowing);
     }
 
+    [Fact]
+    public void The_prompt_comes_up_under_the_score_board_once_the_turn_banner_has_gone()
+    {
+        using var w = new HudWorld(withLobby: false);
+        w.Hud.SetGameStatus(false);
+        Assert.True(w.Hud._Banner!.IsShowing);
+        Assert.False(w.Hud.IsPromptShown);
+        Assert.True(w.T.Host.RunUntil(w.T.App, () => !w.Hud._Banner.IsShowing, 300));
+        w.Step();
+        Assert.True(w.Hud.IsPromptShown);
+        Assert.Equal(LocalizingMng.GetDataFromId("Match_Dive"), w.Hud._PromptText!.text);
+        // the dive hides it for good
+        w.Hud.OnClick_SetJumpVectorLeft();
+        w.Step(5);
+        Assert.False(w.Hud.IsPromptShown);
+    }
+
     static bool IsSuddenDeathBanner(HudWorld w) => w.Hud._Banner!._Label!.color == Palette.Gold;
 }
