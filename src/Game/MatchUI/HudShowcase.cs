@@ -68,6 +68,7 @@ public sealed class HudShowcase : Component
         hud.SetScore(true, true); hud.SetScore(false, false);
         hud.SetScore(true, false); hud.SetScore(false, true);
         hud.UpdateScoreText(1, 1);
+        yield return Wait(1.6f); // the camera settles behind the ball
         var ball = BallOnCanvas();
         hud.SetGameStatus(true);
         hud.ShootStep_SelectCurve(ball, false);
