@@ -76,6 +76,7 @@ public sealed class HudShowcase : Component
         yield return Snap("curve-fan");
 
         hud.OnMoved_CurveStep(CurveType.InSide);
+        ball = BallOnCanvas();
         hud.ShootStep_FocusBall(ball, null);
         yield return Wait(1.6f);
         yield return Snap("focus");
