@@ -17,6 +17,8 @@ public sealed class CommandLine
     public bool NoMultisampling;
     public int HeadlessFrames;
     public string? HudShowcaseDir;
+    public bool Autoplay;
+    public int SimulateMatches;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -34,6 +36,10 @@ public sealed class CommandLine
           --country CODE        the player's country as a two-letter code (default: the desktop's)
           --no-msaa             draw without multisampling (faster on software renderers)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
+          --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
+                                dives, continue), match after match, in the window or with --headless
+          --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
+                                kicks, result) and print one JSON line of results (with --seed S)
           --simulate-kicks N    play N computer kicks headless and print one JSON line of results
                                 (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
@@ -120,6 +126,14 @@ public sealed class CommandLine
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out c.HeadlessFrames) || c.HeadlessFrames <= 0)
                     { error = "--headless needs a positive number of frames (got '" + v + "')"; return c; }
                     c.Headless = true;
+                    break;
+                }
+                case "--autoplay": c.Autoplay = true; break;
+                case "--simulate-matches":
+                {
+                    var v = Next();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out c.SimulateMatches) || c.SimulateMatches <= 0)
+                    { error = "--simulate-matches needs a positive number of matches (got '" + v + "')"; return c; }
                     break;
                 }
                 case "--hud-showcase":

@@ -25,6 +25,7 @@ public static class Program
 
         if (cl.Extra.TryGetValue("--simulate-kicks", out var kicks)) return SimulateKicks(kicks, cl);
         if (cl.Extra.TryGetValue("--match-showcase", out var view)) return MatchShowcaseRun(view, cl);
+        if (cl.SimulateMatches > 0) return SimulateMatches(cl);
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
@@ -100,11 +101,37 @@ public static class Program
         return 0;
     }
 
+    /// <summary>--simulate-matches N [--seed S]: whole matches with the bot, one JSON line of results.</summary>
+    static int SimulateMatches(CommandLine cl)
+    {
+        int seed = 1;
+        if (cl.Extra.TryGetValue("--seed", out var s) && !int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine("TwelveYards: --seed needs a whole number (got '" + s + "')");
+            return 2;
+        }
+        Log.ConsoleEnabled = false;
+        var options = new MatchSimulation.Options { matches = cl.SimulateMatches, seed = seed };
+        if (cl.DataDir != null) options.paths = DataPaths.FromDataDir(cl.DataDir);
+        var result = MatchSimulation.Run(options);
+        Console.WriteLine(result.ToJson());
+        return result.stuck == 0 ? 0 : 1;
+    }
+
+    /// <summary>The bot that plays the player's side through the pointer (--autoplay).</summary>
+    static void StartAutoplay(EngineApp app)
+    {
+        var go = new GameObject("MatchBot");
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<MatchBot>().Seed(Environment.TickCount);
+    }
+
     static int RunHeadless(CommandLine cl, DataPaths paths)
     {
         var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         GameBoot.Boot(app, paths);
+        if (cl.Autoplay) StartAutoplay(app);
         host.Step(app, cl.HeadlessFrames);
         app.Prefs.Save();
         Log.Info("headless run done: " + cl.HeadlessFrames + " frames, scene " + app.Scenes.ActiveName);
@@ -144,6 +171,7 @@ public static class Program
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
+        else if (cl.Autoplay) StartAutoplay(app);
         bool first = true;
         options.AfterFrame = (_, h) =>
         {

@@ -40,6 +40,8 @@ public sealed class EngineApp
     public readonly UI.EventSystem Events;
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
+    /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
+    public IPointerScript? PointerScript { get; set; }
     public IPhysicsStep? Physics { get; set; }
     /// <summary>The sound output; silent unless the host brings a device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
@@ -96,6 +98,8 @@ public sealed class EngineApp
             _pointer = default;
             Host.ReadInput(ref _pointer, _keys);
         }
+        // a scripted pointer (a bot playing through the real input) replaces the device's for this frame
+        PointerScript?.Apply(ref _pointer, Screen);
         Input.BeginFrame(_pointer, _keys, Screen.height);
         Events.Process();
         Phase(FramePhase.Input);

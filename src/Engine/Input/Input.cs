@@ -97,6 +97,39 @@ public sealed class InputState
     }
 }
 
+/// <summary>Something that plays the pointer in place of the device: it fills the frame's pointer snapshot.</summary>
+public interface IPointerScript
+{
+    void Apply(ref InputSnapshot pointer, ScreenState screen);
+}
+
+/// <summary>
+/// A pointer moved and pressed from code, in screen pixels with the origin at the bottom-left corner (the
+/// engine's screen positions). A press and a release asked for between two frames both reach the next one.
+/// </summary>
+public sealed class ScriptedPointer : IPointerScript
+{
+    Vector2 _position;
+    bool _down, _pressPending, _releasePending;
+
+    public Vector2 Position => _position;
+    public bool IsDown => _down;
+
+    public void Move(Vector2 bottomLeftPixels) => _position = bottomLeftPixels;
+    public void Press(Vector2 bottomLeftPixels) { _position = bottomLeftPixels; _down = true; _pressPending = true; }
+    public void Release() { _down = false; _releasePending = true; }
+
+    public void Apply(ref InputSnapshot pointer, ScreenState screen)
+    {
+        pointer.pointerTopLeft = new Vector2(_position.X, screen.height - _position.Y);
+        pointer.pointerDown = _down;
+        pointer.pointerPressed = _pressPending;
+        pointer.pointerReleased = _releasePending;
+        pointer.pointerInside = true;
+        _pressPending = _releasePending = false;
+    }
+}
+
 /// <summary>Static view of the running engine's input.</summary>
 public static class Input
 {

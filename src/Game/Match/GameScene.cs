@@ -3,18 +3,26 @@ using TwelveYards.Engine;
 namespace TwelveYards.Game;
 
 /// <summary>
-/// The scene of play: the lobby and every match happen here. It wires the match HUD and the lobby to the
-/// rest of the scene and switches between them when a match starts and ends.
+/// The scene of play: the lobby and every match happen here without a scene change. It wires the match HUD,
+/// the lobby and the match controller together, starts the tutorial on the very first start, builds the
+/// line-ups and opens the match-making popup when the player starts a match, and switches between lobby
+/// and match HUD.
 /// </summary>
 public class GameScene : Scenes
 {
     /// <summary>The record the scene manager hands every new game-scene controller (it has no fields).</summary>
     public sealed class BindData { }
 
+    public const string FirstStartKey = "IsFirstStart";
+
     public BindData? _BindData;
     public GameUIController? _GameUIController;
     public LobbyUIController? _LobbyUIController;
+    public PSOLayer? _PSOLayer;
+    public PlayerDataLoader? _PlayerDataLoader;
     public int InitCount { get; private set; }
+    /// <summary>Matches started in this scene (the tutorial included).</summary>
+    public int MatchesStarted { get; private set; }
 
     public void SetBindData(BindData data) => _BindData = data;
     public void Bind(BindData data) => _BindData = data;
@@ -22,12 +30,23 @@ public class GameScene : Scenes
     public override void Init()
     {
         InitCount++;
-        if (_GameUIController != null)
+        var hud = _GameUIController;
+        if (hud != null)
         {
-            _GameUIController.Bind(new GameUIController.BindData());
-            _GameUIController.Init();
-            _UIControllers.Add(_GameUIController);
-            AddStratumChild(_GameUIController);
+            hud.Bind(new GameUIController.BindData
+            {
+                gameStart = null,
+                setCurveStep = _PSOLayer != null ? _PSOLayer.SetCurveType : null,
+                shoot = _PSOLayer != null ? _PSOLayer.ShootBall : null,
+                keeperLeft = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveLeft : null,
+                keeperRight = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveRight : null,
+                setJumpVectorLeft = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorLeft : null,
+                setJumpVectorRight = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorRight : null,
+                setJumpVectorCenter = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorCenter : null,
+            });
+            hud.Init();
+            _UIControllers.Add(hud);
+            AddStratumChild(hud);
         }
         if (_LobbyUIController != null)
         {
@@ -36,11 +55,71 @@ public class GameScene : Scenes
             _UIControllers.Add(_LobbyUIController);
             AddStratumChild(_LobbyUIController);
         }
+        if (_PSOLayer != null)
+        {
+            _PSOLayer.Bind(new PSOLayer.BindData
+            {
+                setGameStatus = hud != null ? hud.SetGameStatus : null,
+                setScore = hud != null ? hud.SetScore : null,
+                updateScoreText = hud != null ? hud.UpdateScoreText : null,
+                scoreReset = hud != null ? hud.ScoreBoardReset : null,
+                gameEnd = GameEnd,
+                shootStep_SetDestination = hud != null ? hud.ShootStep_SetDestination : null,
+                shootStep_FocusBall = hud != null ? hud.ShootStep_FocusBall : null,
+                sixScoreSlotReset = hud != null ? hud.SetSixScoreSlotReset : null,
+                shootStep_SelectCurve = hud != null ? hud.ShootStep_SelectCurve : null,
+                shootStep_Shoot = hud != null ? hud.ShootStep_Shoot : null,
+                setTutorialText = hud != null ? hud.SetTutorialText : null,
+            });
+            _PSOLayer.Init();
+            AddStratumChild(_PSOLayer);
+        }
+        _PlayerDataLoader = new PlayerDataLoader();
+        _PlayerDataLoader.Init();
         ShowLobby(true);
+
+        var prefs = EngineApp.Current.Prefs;
+        if (prefs.GetInt(FirstStartKey, 0) == 0)
+        {
+            // written before the tutorial is played: a run that ends during it does not repeat it
+            prefs.SetInt(FirstStartKey, 1);
+            TutorialStageStart();
+        }
     }
 
-    /// <summary>The lobby's start button.</summary>
-    void OnMatchPopup() => LogExtension.Log("the match controller is not in this build yet", "OnMatchPopup", LogType.Warning);
+    /// <summary>The lobby's start button: both line-ups, then the match-making popup, which starts the match.</summary>
+    void OnMatchPopup()
+    {
+        var data = BuildLineUps(false);
+        _PSOLayer?.SetGameData(data, false);
+        PopupMatch.Create(data.player1_Country, GameStart, false, true);
+        PopupMatch.SetPlayer2Country(data.player2_Country);
+    }
+
+    /// <summary>The first-start tutorial: straight into a match at 4:4, without the popup.</summary>
+    void TutorialStageStart()
+    {
+        ShowLobby(false);
+        var data = BuildLineUps(true);
+        _PSOLayer?.SetGameData(data, true);
+        MatchesStarted++;
+        base.GameStart();
+    }
+
+    GameData BuildLineUps(bool isTutorial)
+    {
+        var levels = InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.PlayerLevels) : null;
+        var input = new LineUpBuilder.Inputs
+        {
+            level = key => levels?.GetInventoryItem(key)?.GetData_Int() ?? 0,
+            isLeftFoot = id => PlayerDataLoader.GetPlayerData(id)?.isLeftFoot ?? false,
+            playerCountry = LocalizingMng.GetCountry(),
+            aiCountry = FlagMng.HasInstance ? FlagMng.Instance.GetRandomAICountry() : "fr",
+        };
+        var data = LineUpBuilder.Build(input, isTutorial);
+        _GameUIController?.SetPlayerCountry(data.player1_Country, data.player2_Country);
+        return data;
+    }
 
     /// <summary>Shows the lobby and hides the match HUD (true), or the other way round.</summary>
     public void ShowLobby(bool lobby)
@@ -52,6 +131,7 @@ public class GameScene : Scenes
     public override void GameStart()
     {
         ShowLobby(false);
+        MatchesStarted++;
         base.GameStart();
     }
 

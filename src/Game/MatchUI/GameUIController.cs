@@ -187,7 +187,8 @@ public class GameUIController : UIController
         if (_TouchTrailObject == null) return;
         _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
         _TouchTrailObject.gameObject.SetActive(true);
-        _TouchTrailObject.GetComponent<TouchTrail>()?.ResetHistory();
+        var trail = _TouchTrailObject.GetComponent<TouchTrail>();
+        if (trail != null) { trail.following = true; trail.ResetHistory(); }
     }
 
     protected internal override void Update()
@@ -202,6 +203,9 @@ public class GameUIController : UIController
     public void ShootStep_Shoot(float arangeValue)
     {
         _IsTrailObjectOn = false;
+        // the trail stays where the finger let go, and fades out there
+        var trail = _TouchTrailObject != null ? _TouchTrailObject.GetComponent<TouchTrail>() : null;
+        if (trail != null) trail.following = false;
         _BallPositionImage?.SetActive(false);
         _ShootTargetImage?.gameObject.SetActive(false);
         _TargetArnageCircleImage?.gameObject.SetActive(false);

@@ -143,13 +143,18 @@ public sealed class TouchTrail : Component
     public float spacing = 16f;
     /// <summary>Seconds between two steps of the tail drawing in while the head rests.</summary>
     public float restStep = 0.016f;
+    /// <summary>False once the finger has let go: the streak then fades out where it ended.</summary>
+    public bool following = true;
+    /// <summary>The head's picture (faded with the tail once the trail stops following).</summary>
+    public Image? _Head;
+    float _fade = 1f;
     Vector2[] _history = Array.Empty<Vector2>();
     RectTransform? _rt;
     float _rest;
 
     protected internal override void Awake() => _rt = GetComponent<RectTransform>();
 
-    protected internal override void OnEnable() => ResetHistory();
+    protected internal override void OnEnable() { _fade = 1f; ResetHistory(); }
 
     /// <summary>Collapses the tail onto the head (the trail was moved to a new place, not dragged there).</summary>
     public void ResetHistory()
@@ -163,6 +168,8 @@ public sealed class TouchTrail : Component
     protected internal override void LateUpdate()
     {
         if (_rt == null || _history.Length == 0) return;
+        _fade = following ? 1f : MathF.Max(0f, _fade - Time.unscaledDeltaTime / 0.45f);
+        if (_Head != null) _Head.color = new Color(1f, 1f, 1f, _fade);
         var head = _rt.anchoredPosition;
         float moved = Vector2.Distance(head, _history[0]);
         if (moved >= spacing)
@@ -200,7 +207,7 @@ public sealed class TouchTrail : Component
             d.rectTransform.anchoredPosition = _history[i] - head;
             float size = headSize * (0.3f + 0.65f * k);
             d.rectTransform.sizeDelta = new Vector2(size, size);
-            d.color = new Color(1f, 1f, 1f, 0.8f * k);
+            d.color = new Color(1f, 1f, 1f, 0.8f * k * _fade);
         }
     }
 }

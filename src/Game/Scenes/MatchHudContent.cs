@@ -301,6 +301,7 @@ public static class MatchHudContent
         var head = Img("Head", root.transform, UIArt.TrailDot, Color.White);
         head.rectTransform.Stretch(-20, -20, -20, -20);
         head.raycastTarget = false;
+        trail._Head = head;
         root.gameObject.SetActive(false);
         return root;
     }
