@@ -18,7 +18,10 @@ public class LobbyTests
 
         public World(int width = 1080, int height = 1920, float insetTop = 0, float insetBottom = 0)
         {
-            H = new GameHarness(width, height, boot: false);
+            // a later start: the lobby, not the first-start tutorial
+            var prefs = PrefsStore.InMemory();
+            prefs.SetInt(GameScene.FirstStartKey, 1);
+            H = new GameHarness(width, height, prefs, boot: false);
             H.Host.InsetTop = insetTop;
             H.Host.InsetBottom = insetBottom;
             H.App.SetService<IGamesService>(Games);
@@ -51,7 +54,9 @@ public class LobbyTests
         Assert.True(w.Lobby.gameObject.activeInHierarchy);
         Assert.False(w.Hud.gameObject.activeInHierarchy);
         Assert.Equal(new UIController[] { w.Hud, w.Lobby }, w.Scene.UIControllers);
-        Assert.Equal(new IGameStart[] { w.Hud, w.Lobby }, w.Scene._GameStart);
+        // the tree: the match HUD, the lobby, the match controller, in that order (the camera under the controller)
+        Assert.Equal(new IGameStart[] { w.Hud, w.Lobby, w.Scene._PSOLayer! }, w.Scene._GameStart);
+        Assert.Equal(new IGameStart[] { w.Scene._PSOLayer!._CameraManager! }, w.Scene._PSOLayer._GameStart);
         Assert.Equal("0", w.Lobby._GoldText!.text);
         // texts come from the language table
         Assert.Equal(LocalizingMng.GetDataFromId("Lobby_Start"), HudWorld.Find(w.Lobby, "BottomUI/Menu/Start/Button/Label").GetComponent<Text>()!.text);

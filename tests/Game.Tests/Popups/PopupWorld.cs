@@ -20,7 +20,10 @@ public sealed class PopupWorld : IDisposable
 
     public PopupWorld(double frameTime = 1.0 / 60.0, bool toGameScene = true, int width = 1080, int height = 1920)
     {
-        H = new GameHarness(width, height, boot: false);
+        // not the first start: no tutorial match runs under the popups
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt(GameScene.FirstStartKey, 1);
+        H = new GameHarness(width, height, prefs, boot: false);
         H.Host.FrameTime = frameTime;
         H.App.SetService<IGamesService>(Games);
         GameBoot.Boot(H.App);
