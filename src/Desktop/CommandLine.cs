@@ -40,13 +40,14 @@ public sealed class CommandLine
                                 dives, continue), match after match, in the window or with --headless
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
+          --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
+                                each into DIR, then quit (a developer's look at the interface;
+                                it marks the first start done: give it a scratch --data-dir)
           --simulate-kicks N    play N computer kicks headless and print one JSON line of results
                                 (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
-          --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
-                                each into DIR, then quit (a developer's look at the interface)
           --help                show this text
 
         Keys: F11 fullscreen, Esc back.

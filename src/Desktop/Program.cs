@@ -141,6 +141,8 @@ public static class Program
     /// <summary>The interface tour: a screenshot of every lobby and HUD state, then the program quits.</summary>
     static void StartShowcase(EngineApp app, RaylibHost host, CommandLine cl)
     {
+        // the tour shows the lobby and drives the HUD itself: no first-start tutorial under it
+        app.Prefs.SetInt(GameScene.FirstStartKey, 1);
         var go = new GameObject("HudShowcase");
         GameObject.DontDestroyOnLoad(go);
         var tour = go.AddComponent<HudShowcase>();

@@ -104,6 +104,7 @@ public sealed class HudShowcase : Component
         yield return Wait(1.4f);
 
         hud.SetGameStatus(false);
+        scene._PSOLayer?._CameraController?.OnToggle_BeGoalKeeper(true);
         yield return Wait(1.5f);
         yield return Snap("keeper");
         hud.OnClick_SetJumpVectorLeft();
@@ -155,6 +156,8 @@ public sealed class HudShowcase : Component
     {
         scene.ShowLobby(false);
         hud.GameStart();
+        // the shooter's view behind the ball
+        CameraManager.share?.GameStart();
     }
 
     /// <summary>The ball's place on the HUD canvas (screen pixels times the screen manager's rate).</summary>
