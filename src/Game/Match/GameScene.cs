@@ -108,14 +108,7 @@ public class GameScene : Scenes
 
     GameData BuildLineUps(bool isTutorial)
     {
-        var levels = InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.PlayerLevels) : null;
-        var input = new LineUpBuilder.Inputs
-        {
-            level = key => levels?.GetInventoryItem(key)?.GetData_Int() ?? 0,
-            isLeftFoot = id => PlayerDataLoader.GetPlayerData(id)?.isLeftFoot ?? false,
-            playerCountry = LocalizingMng.GetCountry(),
-            aiCountry = FlagMng.HasInstance ? FlagMng.Instance.GetRandomAICountry() : "fr",
-        };
+        var input = LineUpBuilder.FromManagers();
         var data = LineUpBuilder.Build(input, isTutorial);
         _GameUIController?.SetPlayerCountry(data.player1_Country, data.player2_Country);
         return data;
