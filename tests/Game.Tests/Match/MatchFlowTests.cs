@@ -14,6 +14,8 @@ public class MatchFlowTests
         public readonly PrefsStore Prefs = PrefsStore.InMemory();
         public GameScene Scene = null!;
         public readonly List<string> Hints = new();
+        /// <summary>Each turn as it is set up: 'P' and the player's kicker index, or 'C' and the computer's.</summary>
+        public readonly List<string> Turns = new();
         public readonly List<(LogLevel, string)> Lines = new();
 
         public World(bool firstStart)
@@ -29,6 +31,12 @@ public class MatchFlowTests
             var bind = Layer._BindData!;
             var show = bind.setTutorialText;
             bind.setTutorialText = key => { Hints.Add(key); show?.Invoke(key); };
+            var status = bind.setGameStatus;
+            bind.setGameStatus = isShoot =>
+            {
+                Turns.Add(isShoot ? "P" + Layer._P1PlayerIndex : "C" + Layer._P2PlayerIndex);
+                status?.Invoke(isShoot);
+            };
         }
 
         void Record(LogLevel l, string t) { lock (Lines) Lines.Add((l, t)); }
@@ -192,6 +200,63 @@ public class MatchFlowTests
         Assert.Equal(w.Gold, MatchSimulation.SavedGold(w.Prefs));
         Assert.Equal("0 - 0", w.Hud._ScoreText.text);
         Assert.Empty(w.Lines.Where(l => l.Item1 == LogLevel.Error && !l.Item2.Contains("CameraManager : BB")).Select(l => l.Item2));
+    }
+
+    [Fact]
+    public void Turns_alternate_from_the_players_first_kicker_and_sudden_death_starts_again_with_kicker_1()
+    {
+        // a seed whose first match goes to sudden death with the bot
+        for (int seed = 1; seed < 40; seed++)
+        {
+            using var w = new World(firstStart: false);
+            Rng.Seed(seed);
+            var bot = w.Bot(1);
+            bot.Seed(seed);
+            Assert.True(w.Run(() => MatchBot.OpenPopup<PopupResult>() != null, 400), "the match did not end");
+            for (int i = 0; i < w.Turns.Count; i++)
+            {
+                // P0, C0, P1, C1, ... P4, C4, then P0, C0 again
+                string expected = (i % 2 == 0 ? "P" : "C") + ((i / 2) % 5);
+                Assert.Equal(expected, w.Turns[i]);
+            }
+            if (w.Turns.Count > 10) return;
+        }
+        Assert.Fail("no seed went to sudden death");
+    }
+
+    [Fact]
+    public void The_computer_keeper_commits_to_a_random_dive_in_about_four_kicks_in_five()
+    {
+        using var w = new World(firstStart: false);
+        w.StartFromLobby();
+        var keeper = w.Layer._GoalKeeper!;
+        int committed = 0;
+        const int n = 3000;
+        for (int i = 0; i < n; i++)
+        {
+            keeper.SetJumpVectorReset();
+            w.Layer.SetCurveType(CurveType.InSide);
+            if (keeper._AIForceJump) committed++;
+        }
+        Assert.InRange(committed / (double)n, 0.77, 0.83);
+        Assert.Equal(1, w.Layer._ShootStepIndex);
+        Assert.Equal(CurveType.InSide, w.Layer._CurveType);
+    }
+
+    [Theory]
+    [InlineData(-2.0f, 1)] // aim left of centre: the computer keeper is sent to his left (vector 1)
+    [InlineData(2.0f, -1)]
+    public void In_the_tutorial_the_computer_keeper_dives_away_from_the_aim(float aimX, int vector)
+    {
+        using var w = new World(firstStart: true);
+        Assert.True(w.Run(() => w.Layer._CanPlay && w.Layer._IsShootTurn, 5));
+        w.ChooseCurveAndTouchBall();
+        w.H.Host.MovePointer(w.Pixel(new Vector3(aimX, 1.2f, 0f))); w.H.Step();
+        w.H.Host.PointerRelease(); w.H.Step();
+        Assert.Equal(3, w.Layer._ShootStepIndex);
+        var keeper = w.Layer._GoalKeeper!;
+        Assert.True(keeper._AIForceJump);
+        Assert.Equal(vector, keeper._NowJumpVector);
     }
 
     [Theory]
