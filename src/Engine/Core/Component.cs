@@ -24,6 +24,8 @@ public abstract class Component
 
     bool _enabled = true;
     internal bool _awoken, _started, _destroyed, _enabledCalled;
+    /// <summary>In the engine's list of components waiting for their start (at most once).</summary>
+    internal bool _queuedStart;
     internal readonly HookMask _hooks;
 
     protected Component() { _hooks = HookCache.For(GetType()); }

@@ -203,9 +203,13 @@ public sealed class EngineApp
         {
             var c = _pendingStart[r];
             if (!c._started && !c._destroyed) _pendingStart[w++] = c;
+            else c._queuedStart = false;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
     }
+
+    /// <summary>Components waiting for their start (tests watch it stay bounded).</summary>
+    internal int PendingStartCount => _pendingStart.Count;
 
     // --- object bookkeeping ------------------------------------------------------------------------------
 
@@ -231,7 +235,8 @@ public sealed class EngineApp
             c._enabledCalled = true;
             try { c.OnEnable(); }
             catch (Exception e) { Log.Error(c.GetType().Name + ".OnEnable failed: " + e); }
-            if (!c._started) _pendingStart.Add(c);
+            // a component shown and hidden again before its start waits once, not once per showing
+            if (!c._started && !c._queuedStart) { c._queuedStart = true; _pendingStart.Add(c); }
         }
     }
 

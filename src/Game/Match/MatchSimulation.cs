@@ -21,6 +21,8 @@ public static class MatchSimulation
         public double matchTimeout = 600;
         /// <summary>Where the game keeps its files; null keeps everything in memory.</summary>
         public DataPaths? paths;
+        /// <summary>Called after every finished match with its number (progress, tools).</summary>
+        public Action<int, EngineApp>? matchDone;
     }
 
     public sealed class Result
@@ -123,6 +125,7 @@ public static class MatchSimulation
             }
             finished++;
             if (tally.kicksThisMatch > 10) r.suddenDeath++;
+            o.matchDone?.Invoke(finished, app);
         }
         GoalDetermine.EventFinishShoot -= onResult;
         r.matches = finished;

@@ -146,4 +146,25 @@ public class FrameLoopTests
         Assert.False(e.App.Scenes.Load("Missing"));
         Assert.Equal("Two", e.App.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void A_component_shown_and_hidden_many_times_before_its_start_waits_once_and_starts_once()
+    {
+        var e = new TestEngine();
+        Recorder.Events.Clear();
+        var go = new GameObject("blinking");
+        go.AddComponent<Recorder>().Id = "b";
+        for (int frame = 0; frame < 50; frame++)
+        {
+            // hidden again within the frame, before the start pass could reach it
+            for (int k = 0; k < 4; k++) { go.SetActive(false); go.SetActive(true); }
+            go.SetActive(false);
+            e.Step();
+        }
+        Assert.True(e.App.PendingStartCount <= 1, "waiting: " + e.App.PendingStartCount);
+        go.SetActive(true);
+        e.Step();
+        Assert.Single(Recorder.Events.Where(x => x == "b:start"));
+        Assert.Equal(0, e.App.PendingStartCount);
+    }
 }
