@@ -21,6 +21,7 @@ public class GameScene : Scenes
     public PSOLayer? _PSOLayer;
     public PlayerDataLoader? _PlayerDataLoader;
     public int InitCount { get; private set; }
+    GoalDetermine.GoalEvent? _onKickResult;
     /// <summary>Matches started in this scene (the tutorial included).</summary>
     public int MatchesStarted { get; private set; }
 
@@ -45,6 +46,9 @@ public class GameScene : Scenes
                 setJumpVectorCenter = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorCenter : null,
             });
             hud.Init();
+            // the HUD names each kick's result in its banner
+            _onKickResult = hud.OnKickResult;
+            GoalDetermine.EventFinishShoot += _onKickResult;
             _UIControllers.Add(hud);
             AddStratumChild(hud);
         }
@@ -132,6 +136,11 @@ public class GameScene : Scenes
     {
         ShowLobby(true);
         base.GameEnd();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_onKickResult != null) GoalDetermine.EventFinishShoot -= _onKickResult;
     }
 
     protected internal override void Update() => IUpdate();

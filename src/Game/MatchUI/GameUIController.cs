@@ -297,6 +297,12 @@ public class GameUIController : UIController
         RefreshPrompt();
     }
 
+    /// <summary>Goal detection's result of a kick (the game scene connects it): the banner of the result.</summary>
+    public void OnKickResult(bool isGoal, Area area)
+    {
+        if (gameObject.activeInHierarchy) ShowKickResult(isGoal);
+    }
+
     /// <summary>
     /// The banner after a kick: "GOAL!" for the player's goal, "MISSED!" for his miss, "SAVED!" when his
     /// keeper keeps the ball out, and a red "GOAL!" when the computer scores.

@@ -39,8 +39,22 @@ public class MatchFlowTests
             };
         }
 
+        /// <summary>The banner's text right after each kick result.</summary>
+        public readonly List<string> ResultBanners = new();
+        GoalDetermine.GoalEvent? _onResult;
+
+        public void WatchResults()
+        {
+            _onResult = (goal, area) => ResultBanners.Add(Hud._Banner!.IsShowing ? Hud._Banner.CurrentText : "");
+            GoalDetermine.EventFinishShoot += _onResult;
+        }
+
         void Record(LogLevel l, string t) { lock (Lines) Lines.Add((l, t)); }
-        public void Dispose() => Log.Listeners -= Record;
+        public void Dispose()
+        {
+            Log.Listeners -= Record;
+            if (_onResult != null) GoalDetermine.EventFinishShoot -= _onResult;
+        }
 
         public PSOLayer Layer => Scene._PSOLayer!;
         public GameUIController Hud => Scene._GameUIController!;
@@ -165,6 +179,7 @@ public class MatchFlowTests
         records.GetInventoryItem("WinningStreak")!.SetData(3);
         records.GetInventoryItem("LosingStreak")!.SetData(2);
         var bot = w.Bot(1);
+        w.WatchResults();
         Assert.True(w.Run(() => MatchBot.OpenPopup<PopupMatch>() != null, 10));
         // the match starts only when the reel has landed
         Assert.True(w.Lobby.gameObject.activeInHierarchy);
@@ -189,6 +204,10 @@ public class MatchFlowTests
         Assert.Equal(won ? 0 : 1, records.GetInventoryItem("LoseCount")!.GetData_Int());
         Assert.Equal(won ? 4 : 0, records.GetInventoryItem("WinningStreak")!.GetData_Int());
         Assert.Equal(won ? 0 : 3, records.GetInventoryItem("LosingStreak")!.GetData_Int());
+        // every kick's result was named in the banner
+        var names = new[] { "Match_Goal", "Match_Missed", "Match_Saved" }.Select(LocalizingMng.GetDataFromId).ToList();
+        Assert.True(w.ResultBanners.Count >= 6, "results " + w.ResultBanners.Count);
+        Assert.All(w.ResultBanners, t => Assert.Contains(t, names));
         // only "none" reaches the HUD outside the tutorial
         Assert.NotEmpty(w.Hints);
         Assert.All(w.Hints, h => Assert.Equal("none", h));
