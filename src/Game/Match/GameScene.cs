@@ -140,7 +140,7 @@ public class GameScene : Scenes
 
     protected internal override void OnDestroy()
     {
-        if (_onKickResult != null) GoalDetermine.EventFinishShoot -= _onKickResult;
+        if (_onKickResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onKickResult) ?? delegate { };
     }
 
     protected internal override void Update() => IUpdate();

@@ -127,7 +127,7 @@ public static class MatchSimulation
             if (tally.kicksThisMatch > 10) r.suddenDeath++;
             o.matchDone?.Invoke(finished, app);
         }
-        GoalDetermine.EventFinishShoot -= onResult;
+        GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - onResult) ?? delegate { };
         r.matches = finished;
         r.wins = (records.GetInventoryItem("WinCount")?.GetData_Int() ?? 0) - winsBefore;
         r.losses = (records.GetInventoryItem("LoseCount")?.GetData_Int() ?? 0) - lossesBefore;

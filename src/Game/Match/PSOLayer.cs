@@ -82,7 +82,7 @@ public class PSOLayer : StratumObject
 
     protected internal override void OnDestroy()
     {
-        if (_listening && _onResult != null) GoalDetermine.EventFinishShoot -= _onResult;
+        if (_listening && _onResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onResult) ?? delegate { };
         _listening = false;
     }
 

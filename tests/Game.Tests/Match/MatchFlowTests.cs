@@ -53,7 +53,7 @@ public class MatchFlowTests
         public void Dispose()
         {
             Log.Listeners -= Record;
-            if (_onResult != null) GoalDetermine.EventFinishShoot -= _onResult;
+            if (_onResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onResult) ?? delegate { };
         }
 
         public PSOLayer Layer => Scene._PSOLayer!;
