@@ -76,7 +76,7 @@ public static class MatchHudContent
         BuildScoreBoard(hud, top.transform);
 
         var message = UIFactory.Rect("Message", top.transform);
-        message.Place(new Vector2(0.5f, 1f), new Vector2(0, -292), new Vector2(1000, 230));
+        message.Place(new Vector2(0.5f, 1f), new Vector2(0, -304), new Vector2(1000, 230));
         var prompt = Img("Prompt", message.transform, UIArt.Pill, Color.White);
         prompt.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, 96));
         prompt.raycastTarget = false;
@@ -122,12 +122,12 @@ public static class MatchHudContent
         hud._ScoreText = score;
 
         var tag = Img("TutorialTag", panel.transform, UIArt.Button(ButtonStyle.Gold), Color.White);
-        // a gold tab sticking out of the panel's right edge
-        tag.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(190, 68));
-        tag.rectTransform.pivot = new Vector2(0f, 0.5f);
+        // a gold tab on the panel's lower edge, at its right end (long words in some languages fit)
+        tag.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-28, 0), new Vector2(280, 64));
+        tag.rectTransform.pivot = new Vector2(1f, 0.5f);
         tag.raycastTarget = false;
         var tagText = UIFactory.Text("Text", tag.transform, "", 32f, Navy, 0f);
-        tagText.rectTransform.Stretch(12, 12, 12, 2);
+        tagText.rectTransform.Stretch(18, 12, 18, 2);
         tagText.bestFit = true; tagText.bestFitMinSize = 28f; tagText.wrap = false;
         Localize(tagText, "Match_Tutorial");
         tag.gameObject.AddComponent<EaseIn>();
