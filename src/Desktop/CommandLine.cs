@@ -35,6 +35,7 @@ public sealed class CommandLine
                                 ChineseTraditional...) or a locale (ja_JP, ar); default: the desktop's
           --country CODE        the player's country as a two-letter code (default: the desktop's)
           --no-msaa             draw without multisampling (faster on software renderers)
+          --screenshot-every SECONDS:DIR  a PNG into DIR every SECONDS of the run (looking at a whole match)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
                                 dives, continue), match after match, in the window or with --headless

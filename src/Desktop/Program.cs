@@ -56,6 +56,7 @@ public static class Program
         CommandLine.Extensions["--kicker-level"] = true;
         CommandLine.Extensions["--keeper-level"] = true;
         CommandLine.Extensions["--match-showcase"] = true;
+        CommandLine.Extensions["--screenshot-every"] = true;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
@@ -175,8 +176,28 @@ public static class Program
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
         else if (cl.Autoplay) StartAutoplay(app);
         bool first = true;
-        options.AfterFrame = (_, h) =>
+        double every = 0, nextShot = 0;
+        int shot = 0;
+        string? shotDir = null;
+        if (cl.Extra.TryGetValue("--screenshot-every", out var spec))
         {
+            // "--screenshot-every SECONDS:DIR": a picture every few seconds of game time, for looking at a whole run
+            int colon = spec.IndexOf(':');
+            if (colon <= 0 || !double.TryParse(spec[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out every) || every <= 0)
+            {
+                Console.Error.WriteLine("TwelveYards: --screenshot-every needs SECONDS:DIR, e.g. 2:/tmp/shots (got '" + spec + "')");
+                return 2;
+            }
+            shotDir = spec[(colon + 1)..];
+            nextShot = every;
+        }
+        options.AfterFrame = (a, h) =>
+        {
+            if (shotDir != null && a.Time.unscaledTimeAsDouble >= nextShot)
+            {
+                nextShot += every;
+                h.PendingScreenshot = Path.Combine(shotDir, "shot-" + (++shot).ToString("000", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+            }
             if (!first) return;
             first = false;
             Log.Info("first frame drawn " + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
