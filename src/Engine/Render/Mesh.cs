@@ -15,6 +15,8 @@ public sealed class Mesh
     public Vector3[] vertices = Array.Empty<Vector3>();
     public Vector3[] normals = Array.Empty<Vector3>();
     public Vector2[] uv = Array.Empty<Vector2>();
+    /// <summary>Optional second set of per-vertex values (shader inputs such as <see cref="Material.vertexBob"/>'s offsets).</summary>
+    public Vector2[]? uv2;
     /// <summary>Optional per-vertex colours (multiplied with the material colour).</summary>
     public Color[]? colors;
     public ushort[] triangles = Array.Empty<ushort>();

@@ -156,6 +156,17 @@ public sealed class Material
     public bool doubleSided;
     public int renderQueue;
     public string name = "material";
+    /// <summary>Cut-out: when above 0, texels whose alpha is below it are not drawn and the rest draw as
+    /// opaque (figures and leaves on a texture with alpha, no sorting needed).</summary>
+    public float alphaCutoff;
+    /// <summary>
+    /// Bobbing done on the graphics card, for many small figures in one mesh: x = height of the idle bob,
+    /// y = its phase angle now (the owner advances it), z = height of a jump, w = seconds since the jump
+    /// began (below 0: none). Each vertex reads its own phase offset (radians) from <see cref="Mesh.uv2"/>.x and
+    /// its jump delay (seconds) from .y; a jump bounces about twice a second and dies out over 2.5 s. Zero:
+    /// the mesh stands still.
+    /// </summary>
+    public Vector4 vertexBob;
 
     public Material() { }
     public Material(Color c, ShaderKind kind = ShaderKind.Lit) { color = c; shader = kind; }
@@ -211,9 +222,20 @@ public static class RenderSettings
     public static Color skyHorizonColor = Color.FromRgb(0xE8955A);
     /// <summary>Fraction of the screen height (from the bottom) where the horizon colour sits.</summary>
     public static float skyHorizonHeight = 0.35f;
+    /// <summary>When true, perspective cameras put the horizon colour on their true horizon (where the
+    /// ground plane meets the sky) and shade towards the top colour with the elevation angle; the colour
+    /// under the horizon is <see cref="skyGroundColor"/>.</summary>
+    public static bool skyFollowsHorizon;
+    public static Color skyGroundColor = Color.FromRgb(0x20243A);
+    /// <summary>With <see cref="skyFollowsHorizon"/>: the colour a few degrees over the horizon, between the glow and the top.</summary>
+    public static Color skyMiddleColor = Color.FromRgb(0x3A3670);
+    /// <summary>Darkening of the 3D view towards the screen corners (0 = none, 1 = black corners); the
+    /// interface is drawn over it unchanged.</summary>
+    public static float vignette;
     internal static void Reset()
     {
         skyTopColor = Color.FromRgb(0x0B1C45); skyHorizonColor = Color.FromRgb(0xE8955A); skyHorizonHeight = 0.35f;
+        skyFollowsHorizon = false; skyGroundColor = Color.FromRgb(0x20243A); skyMiddleColor = Color.FromRgb(0x3A3670); vignette = 0f;
         ambientLight = new(0.45f, 0.48f, 0.55f, 1f); fog = false;
         fogColor = new(0.5f, 0.55f, 0.65f, 1f); fogStartDistance = 40f; fogEndDistance = 160f;
     }

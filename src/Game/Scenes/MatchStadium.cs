@@ -82,18 +82,23 @@ public static class MatchStadium
 
     static void Atmosphere()
     {
-        RenderSettings.ambientLight = new Color(0.40f, 0.44f, 0.58f);
+        // an evening under floodlights: a cool, dim ambient, a warm key light from the towers' side, haze
+        // that fades the far stands and the land outside into the dusk
+        RenderSettings.ambientLight = new Color(0.30f, 0.33f, 0.47f);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromRgb(0x2C3566);
-        RenderSettings.fogStartDistance = 55f;
-        RenderSettings.fogEndDistance = 190f;
-        RenderSettings.skyTopColor = Color.FromRgb(0x0B1640);
-        RenderSettings.skyHorizonColor = Color.FromRgb(0xE9905A);
+        RenderSettings.fogColor = Color.FromRgb(0x2B2C52);
+        RenderSettings.fogStartDistance = 70f;
+        RenderSettings.fogEndDistance = 340f;
+        RenderSettings.skyTopColor = Color.FromRgb(0x070F30);
+        RenderSettings.skyHorizonColor = Color.FromRgb(0xE4875A);
+        RenderSettings.skyGroundColor = Color.FromRgb(0x2B2C52);
+        RenderSettings.skyFollowsHorizon = true;
+        RenderSettings.vignette = 0.42f;
         var sun = new GameObject("Key Light");
         var light = sun.AddComponent<Light>();
-        light.color = Color.FromRgb(0xFFF3E0);
-        light.intensity = 1.0f;
-        sun.transform.rotation = QuaternionUtil.Euler(55f, 25f, 0f);
+        light.color = Color.FromRgb(0xFFEFD6);
+        light.intensity = 0.92f;
+        sun.transform.rotation = QuaternionUtil.Euler(52f, 28f, 0f);
     }
 
     static Texture2D? _grass, _boards, _netTex, _ballTex, _ring;
@@ -115,16 +120,24 @@ public static class MatchStadium
     {
         var grass = GrassTexture();
         grass.repeat = true;
-        var light = Color.FromRgb(0x3DA84E);
-        var dark = Color.FromRgb(0x2F9142);
-        // mowing stripes across the length: 5 m bands
-        for (int i = 0; i < 30; i++)
+        var light = Color.FromRgb(0x39A04A);
+        var dark = Color.FromRgb(0x2C8A3F);
+        // mowing stripes across the length, 5 m bands from the goal line, over the whole floor of the stands' bowl
+        for (int i = 0; i < 16; i++)
         {
-            var stripe = Box("Pitch", new Vector3(0f, -0.05f, -60f + i * 5f + 2.5f), new Vector3(100f, 0.1f, 5f), i % 2 == 0 ? light : dark);
+            var stripe = Box("Pitch", new Vector3(0f, -0.05f, -65f + i * 5f + 2.5f), new Vector3(60f, 0.1f, 5f), i % 2 == 0 ? light : dark);
             var m = stripe.GetComponent<MeshRenderer>()!.material;
             m.specular = 0.02f;
             m.mainTexture = grass;
-            m.textureScale = new Vector2(25f, 1.25f);
+            m.textureScale = new Vector2(15f, 1.25f);
+        }
+        if (decoration)
+        {
+            // the land round the stadium, lost in the dusk haze
+            var outside = Box("Outside", new Vector3(0f, -0.2f, -27f), new Vector3(1400f, 0.1f, 1400f), Color.FromRgb(0x1A1F2C));
+            var om = outside.GetComponent<MeshRenderer>()!.material;
+            om.specular = 0f;
+            outside.GetComponent<MeshRenderer>()!.castShadows = false;
         }
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -135,16 +148,17 @@ public static class MatchStadium
 
         var white = new Color(0.95f, 0.97f, 0.98f);
         const float w = 0.12f, y = 0.006f;
-        Line("GoalLine", new Vector3(0f, y, 0f), new Vector3(68f, 0.01f, w), white);
+        Line("GoalLine", new Vector3(0f, y, 0f), new Vector3(48f + w, 0.01f, w), white);
         Line("BoxFront", new Vector3(0f, y, -16.5f), new Vector3(40.32f + w, 0.01f, w), white);
         Line("BoxLeft", new Vector3(-20.16f, y, -8.25f), new Vector3(w, 0.01f, 16.5f), white);
         Line("BoxRight", new Vector3(20.16f, y, -8.25f), new Vector3(w, 0.01f, 16.5f), white);
         Line("SixFront", new Vector3(0f, y, -5.5f), new Vector3(18.32f + w, 0.01f, w), white);
         Line("SixLeft", new Vector3(-9.16f, y, -2.75f), new Vector3(w, 0.01f, 5.5f), white);
         Line("SixRight", new Vector3(9.16f, y, -2.75f), new Vector3(w, 0.01f, 5.5f), white);
-        Line("Touch", new Vector3(-34f, y, -25f), new Vector3(w, 0.01f, 50f), white);
-        Line("Touch", new Vector3(34f, y, -25f), new Vector3(w, 0.01f, 50f), white);
-        Line("Halfway", new Vector3(0f, y, -52.5f), new Vector3(68f, 0.01f, w), white);
+        // the touch lines run inside the boards
+        Line("Touch", new Vector3(-24f, y, -32f), new Vector3(w, 0.01f, 64f), white);
+        Line("Touch", new Vector3(24f, y, -32f), new Vector3(w, 0.01f, 64f), white);
+        Line("Halfway", new Vector3(0f, y, -52.5f), new Vector3(48f + w, 0.01f, w), white);
         var spot = new GameObject("PenaltySpot");
         var sr = spot.AddComponent<MeshRenderer>();
         sr.mesh = Primitives.Shared("disc");
@@ -276,6 +290,10 @@ public static class MatchStadium
         Board("BoardsBack", new Vector3(0f, 0.5f, 5.2f), new Vector3(60f, 1f, 0.2f), 0f, decoration);
         Board("BoardsLeft", new Vector3(-25f, 0.5f, -12f), new Vector3(0.2f, 1f, 34f), 90f, decoration);
         Board("BoardsRight", new Vector3(25f, 0.5f, -12f), new Vector3(0.2f, 1f, 34f), -90f, decoration);
+        if (!decoration) return;
+        // further down the sides no ball comes: boards to look at only
+        Board("BoardsLeftFar", new Vector3(-25f, 0.5f, -46.5f), new Vector3(0.2f, 1f, 35f), 90f, true, solid: false);
+        Board("BoardsRightFar", new Vector3(25f, 0.5f, -46.5f), new Vector3(0.2f, 1f, 35f), -90f, true, solid: false);
     }
 
     static Texture2D BoardsTexture() => _boards ??= Texture2D.Draw(1024, 64, "boards", c =>
@@ -300,13 +318,16 @@ public static class MatchStadium
         }
     });
 
-    static void Board(string name, Vector3 pos, Vector3 size, float yaw, bool art)
+    static void Board(string name, Vector3 pos, Vector3 size, float yaw, bool art, bool solid = true)
     {
-        var go = Box(name, pos, size, Color.FromRgb(0x1E3A8A));
-        go.tag = "Wall";
-        var c = go.AddComponent<BoxCollider>();
-        c.size = Vector3.One;
-        c.bounciness = 0.3f;
+        var go = Box(name, pos, size, Color.FromRgb(0x1C2233));
+        if (solid)
+        {
+            go.tag = "Wall";
+            var c = go.AddComponent<BoxCollider>();
+            c.size = Vector3.One;
+            c.bounciness = 0.3f;
+        }
         if (!art) return;
         // the printed face: a quad on the pitch side, the texture running along the board
         var tex = BoardsTexture();
@@ -329,41 +350,136 @@ public static class MatchStadium
     {
         var go = new GameObject("Stands");
         var crowd = go.AddComponent<CrowdStands>();
-        crowd.Build(KeeperKit.ForCountry(o.homeCountry).shirt, KeeperKit.ForCountry(o.awayCountry).shirt);
+        var home = KeeperKit.ForCountry(o.homeCountry);
+        var away = KeeperKit.ForCountry(o.awayCountry);
+        crowd.Build(home.shirt, away.shirt, SecondColour(home), SecondColour(away), FlagName(o.homeCountry), FlagName(o.awayCountry));
         Floodlights();
+        Skyline();
         return crowd;
     }
 
+    /// <summary>A side's second colour for scarves and jackets: the kit colour that stands out most from the shirt.</summary>
+    static Color SecondColour(KeeperKit.Colors kit)
+    {
+        static float Diff(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+        var best = kit.sleeve;
+        if (Diff(kit.shorts, kit.shirt) > Diff(best, kit.shirt)) best = kit.shorts;
+        if (Diff(kit.socks, kit.shirt) > Diff(best, kit.shirt)) best = kit.socks;
+        return Diff(best, kit.shirt) < 0.3f ? Color.FromRgb(0xEDEDED) : best;
+    }
+
+    static string FlagName(string country)
+        => string.IsNullOrEmpty(country) || Resources.Resolve("Flags/" + country, new[] { ".png" }) == null ? "" : "Flags/" + country;
+
+    static Texture2D? _glow;
+
+    /// <summary>A soft round glow, white in the middle and fading to nothing (additive halos).</summary>
+    internal static Texture2D GlowTexture() => _glow ??= Texture2D.Draw(128, 128, "glow", c =>
+    {
+        using var p = new SKPaint { IsAntialias = true };
+        p.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 63,
+            new[] { new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 28), new SKColor(255, 255, 255, 0) },
+            new[] { 0f, 0.18f, 0.5f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, 128, 128, p);
+    });
+
+    /// <summary>Where the four light towers stand: outside the corners of the stands.</summary>
+    public static readonly Vector3[] FloodlightPositions = { new(-60f, 0f, 42f), new(60f, 0f, 42f), new(-60f, 0f, -96f), new(60f, 0f, -96f) };
+    /// <summary>Tall enough to light the pitch, low enough that the lobby view sees their heads on its horizon.</summary>
+    public const float FloodlightHeight = 35f;
+
     static void Floodlights()
     {
-        var steel = Color.FromRgb(0x6B7280);
-        var lamp = new Material(Color.FromRgb(0xFFF8E1), ShaderKind.Unlit) { emission = Color.White };
-        Vector3[] at = { new(-42f, 0f, 26f), new(42f, 0f, 26f), new(-46f, 0f, -62f), new(46f, 0f, -62f) };
-        foreach (var p in at)
+        var steel = new Material(Color.FromRgb(0x59606E)) { specular = 0.3f };
+        var frame = new Material(Color.FromRgb(0x2A2E38)) { specular = 0.2f };
+        var lamp = new Material(Color.FromRgb(0xFFF8E6), ShaderKind.Unlit);
+        var glow = new Material(new Color(1f, 0.93f, 0.78f, 0.75f), ShaderKind.Additive) { mainTexture = GlowTexture(), doubleSided = true, name = "floodlight glow" };
+        var haze = new Material(new Color(1f, 0.85f, 0.62f, 0.22f), ShaderKind.Additive) { mainTexture = GlowTexture(), doubleSided = true, name = "floodlight haze" };
+        var pitchCentre = new Vector3(0f, 0f, -27f);
+        foreach (var p in FloodlightPositions)
         {
-            var mast = Box("FloodlightMast", p + new Vector3(0, 19f, 0), new Vector3(0.8f, 38f, 0.8f), steel);
-            var head = Box("FloodlightHead", p + new Vector3(0, 38.5f, 0), new Vector3(7f, 3.2f, 0.6f), Color.FromRgb(0x2B2F3A));
-            head.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-p.X, -25f, -p.Z), Vector3.UnitY);
-            for (int r = 0; r < 2; r++)
-                for (int k = 0; k < 4; k++)
+            float h = FloodlightHeight;
+            // a tapering mast: a wide foot and a slimmer top
+            var foot = Box("FloodlightMast", p + new Vector3(0, h * 0.3f, 0), new Vector3(1.6f, h * 0.6f, 1.6f), Color.White);
+            foot.GetComponent<MeshRenderer>()!.material = steel;
+            var top = Box("FloodlightMast", p + new Vector3(0, h * 0.78f, 0), new Vector3(1.0f, h * 0.44f, 1.0f), Color.White);
+            top.GetComponent<MeshRenderer>()!.material = steel;
+            // the head: a frame of lamps turned down towards the middle of the pitch
+            var toPitch = pitchCentre - (p + new Vector3(0, h, 0));
+            var head = new GameObject("FloodlightHead");
+            head.transform.position = p + new Vector3(0, h + 1.2f, 0);
+            head.transform.rotation = QuaternionUtil.LookRotation(Vector3.Normalize(toPitch) * new Vector3(1f, 0.5f, 1f), Vector3.UnitY);
+            var back = new GameObject("FloodlightFrame", head.transform);
+            var br = back.AddComponent<MeshRenderer>();
+            br.mesh = Primitives.Shared("cube");
+            br.material = frame;
+            back.transform.localPosition = new Vector3(0, 0, 0.25f);
+            back.transform.localScale = new Vector3(9f, 4.4f, 0.5f);
+            for (int r = 0; r < 3; r++)
+                for (int k = 0; k < 6; k++)
                 {
                     var bulb = new GameObject("Lamp", head.transform);
                     var mr = bulb.AddComponent<MeshRenderer>();
                     mr.mesh = Primitives.Shared("quad");
                     mr.material = lamp;
                     mr.castShadows = false;
-                    bulb.transform.localPosition = new Vector3(-0.37f + k * 0.245f, -0.22f + r * 0.44f, -0.51f);
-                    bulb.transform.localScale = new Vector3(0.2f, 0.36f, 1f);
+                    bulb.transform.localPosition = new Vector3(-3.6f + k * 1.44f, -1.4f + r * 1.4f, -0.02f);
+                    bulb.transform.localScale = new Vector3(1.15f, 1.1f, 1f);
                 }
-            // a soft halo that reads as glare from the pitch
-            var halo = new GameObject("Glare");
-            var hr = halo.AddComponent<MeshRenderer>();
-            hr.mesh = Primitives.Shared("sphere");
-            hr.material = new Material(new Color(1f, 0.95f, 0.8f, 0.18f), ShaderKind.Additive) { emission = new Color(0.6f, 0.55f, 0.4f) };
-            hr.castShadows = false;
-            halo.transform.position = p + new Vector3(0, 38.5f, 0);
-            halo.transform.localScale = new Vector3(11f, 8f, 11f);
+            // the glare seen from the pitch: a bright halo on the head and a wide soft haze round it
+            Halo(head.transform.position + Vector3.Normalize(toPitch) * 1.5f, 15f, glow, 1);
+            Halo(head.transform.position + Vector3.Normalize(toPitch) * 2.5f, 46f, haze, 0);
         }
+    }
+
+    /// <summary>The town round the ground: blocks of dark buildings, a few lit windows, fading into the haze.</summary>
+    static void Skyline()
+    {
+        var rng = new Random(5);
+        var b = new CrowdStands.MeshBuilder();
+        var centre = new Vector3(0f, 0f, -27f);
+        for (int i = 0; i < 90; i++)
+        {
+            float a = i / 90f * MathF.PI * 2f + (float)rng.NextDouble() * 0.05f;
+            float r = 250f + (float)rng.NextDouble() * 160f;
+            float w = 16f + (float)rng.NextDouble() * 30f, d = 14f + (float)rng.NextDouble() * 20f;
+            float h = 6f + (float)(rng.NextDouble() * rng.NextDouble()) * 26f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var side = new Vector3(dir.Z, 0f, -dir.X);
+            var c0 = centre + dir * r - side * (w / 2f);
+            var col = CrowdStands.Shade(Color.FromRgb(0x171B28), 0.8f + (float)rng.NextDouble() * 0.4f);
+            // the face towards the stadium and its two sides, and the roof
+            b.Quad(c0, side * w, Vector3.UnitY * h, -dir, col);
+            b.Quad(c0 + side * w, dir * d, Vector3.UnitY * h, side, col);
+            b.Quad(c0 + dir * d, -dir * d, Vector3.UnitY * h, -side, col);
+            b.Quad(c0 + Vector3.UnitY * h, side * w, dir * d, Vector3.UnitY, col);
+            // a few rows of lit windows
+            for (float y = 3f; y < h - 2f; y += 3.2f)
+                for (float x = 1.5f; x < w - 1.5f; x += 2.6f)
+                    if (rng.NextDouble() < 0.12)
+                        b.Quad(c0 + side * x + Vector3.UnitY * y - dir * 0.05f, side * 1.2f, Vector3.UnitY * 1.3f, -dir, Color.FromRgb(rng.NextDouble() < 0.7 ? 0xFFD89A : 0xCFE3FF));
+        }
+        foreach (var mesh in b.Split("Skyline"))
+        {
+            var go = new GameObject("Skyline");
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = new Material(Color.White, ShaderKind.Unlit) { specular = 0f, name = "skyline" };
+            mr.castShadows = false;
+        }
+    }
+
+    static void Halo(Vector3 at, float size, Material m, int order)
+    {
+        var go = new GameObject("Glare");
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = Primitives.Shared("quad");
+        mr.material = m;
+        mr.castShadows = false;
+        mr.sortingOrder = order;
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(size, size, 1f);
+        go.AddComponent<Billboard>();
     }
 
     // --- ball -----------------------------------------------------------------------------------------------

@@ -33,7 +33,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     Shader _lit;
     Raylib_cs.Material _material;
     RTexture _white;
-    int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmission, _locSpecular, _locUnlit, _locFogColor, _locFogRange, _locUvScale, _locUvOffset;
+    int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmission, _locSpecular, _locUnlit, _locFogColor, _locFogRange, _locUvScale, _locUvOffset, _locCutoff, _locBob;
+    RTexture _vignette;
     Vector3 _viewPos;
 
     /// <summary>Draws interface graphics this renderer does not know (text, for instance).</summary>
@@ -53,11 +54,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locFogRange = RL.GetShaderLocation(_lit, "fogRange");
         _locUvScale = RL.GetShaderLocation(_lit, "uvScale");
         _locUvOffset = RL.GetShaderLocation(_lit, "uvOffset");
+        _locCutoff = RL.GetShaderLocation(_lit, "alphaCutoff");
+        _locBob = RL.GetShaderLocation(_lit, "bob");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
         var img = RL.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
+        // the vignette: clear in the middle, black towards the corners (stretched over the view)
+        var vig = RL.GenImageGradientRadial(256, 256, 0.35f, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 255));
+        _vignette = RL.LoadTextureFromImage(vig);
+        RL.UnloadImage(vig);
+        RL.SetTextureFilter(_vignette, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_vignette, TextureWrap.Clamp);
     }
 
     public void Dispose()
@@ -68,6 +77,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _textTextures.Clear();
         _meshes.Clear(); _textures.Clear();
         RL.UnloadTexture(_white);
+        RL.UnloadTexture(_vignette);
         RL.UnloadShader(_lit);
     }
 
@@ -94,8 +104,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _lights.Clear();
         app.FindAll(_lights);
 
+        bool drewWorld = false;
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].enabled) DrawCamera(_cameras[i], sw, sh);
+            if (_cameras[i].enabled) { DrawCamera(_cameras[i], sw, sh); drewWorld = true; }
+        if (drewWorld && RenderSettings.vignette > 0f) DrawVignette(sw, sh);
 
         Layout = app.UI;
         Layout.Run(app);
@@ -112,14 +124,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (cam.clearFlags == CameraClearFlags.SolidColor)
             RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
         else if (cam.clearFlags == CameraClearFlags.Skybox)
-            DrawSky(vx, sh - vy - vh, vw, vh);
+            DrawSky(cam, vx, sh - vy - vh, vw, vh);
         Rlgl.DrawRenderBatchActive();
         if (cam.clearFlags != CameraClearFlags.Nothing) Rlgl.ClearScreenBuffers(); // depth
         if (cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox)
         {
             // ClearScreenBuffers also clears colour: draw the background again after it
             if (cam.clearFlags == CameraClearFlags.SolidColor) RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
-            else DrawSky(vx, sh - vy - vh, vw, vh);
+            else DrawSky(cam, vx, sh - vy - vh, vw, vh);
             Rlgl.DrawRenderBatchActive();
         }
 
@@ -181,13 +193,67 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    static void DrawSky(int x, int y, int w, int h)
+    static void DrawSky(Camera cam, int x, int y, int w, int h)
     {
+        if (RenderSettings.skyFollowsHorizon && !cam.orthographic)
+        {
+            DrawHorizonSky(cam, x, y, w, h);
+            return;
+        }
         var top = ToRl(RenderSettings.skyTopColor);
         var hor = ToRl(RenderSettings.skyHorizonColor);
         int hy = y + (int)(h * (1f - RenderSettings.skyHorizonHeight));
         RL.DrawRectangleGradientV(x, y, w, Math.Max(1, hy - y), top, hor);
         RL.DrawRectangle(x, hy, w, y + h - hy, hor);
+    }
+
+    /// <summary>
+    /// The sky by elevation: the horizon colour where the camera's horizon is, the top colour from about
+    /// 50 degrees up, the ground colour under the horizon (mostly hidden by the ground itself).
+    /// </summary>
+    static void DrawHorizonSky(Camera cam, int x, int y, int w, int h)
+    {
+        var fwd = cam.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)); // > 0 looking down
+        float tanHalf = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float cosP = MathF.Cos(pitch), sinP = MathF.Sin(pitch);
+        var top = RenderSettings.skyTopColor;
+        var hor = RenderSettings.skyHorizonColor;
+        var ground = RenderSettings.skyGroundColor;
+        const int bands = 16;
+        for (int i = 0; i < bands; i++)
+        {
+            // screen rows from the top; ny = +1 at the top edge, -1 at the bottom
+            int r0 = y + h * i / bands, r1 = y + h * (i + 1) / bands;
+            float n0 = 1f - 2f * i / bands, n1 = 1f - 2f * (i + 1) / bands;
+            RL.DrawRectangleGradientV(x, r0, w, Math.Max(1, r1 - r0),
+                ToRl(SkyAt(n0 * tanHalf, cosP, sinP, top, hor, ground)), ToRl(SkyAt(n1 * tanHalf, cosP, sinP, top, hor, ground)));
+        }
+    }
+
+    static EColor SkyAt(float viewY, float cosP, float sinP, EColor top, EColor hor, EColor ground)
+    {
+        // elevation of the ray through this row: camera-space (0, viewY, 1) pitched down by the camera's pitch
+        float up = viewY * cosP - sinP, along = cosP + viewY * sinP;
+        float e = MathF.Atan2(up, MathF.Max(1e-4f, along));
+        if (e < 0f)
+        {
+            float g = Mathf.Clamp01(-e / 0.12f);
+            return EColor.Lerp(hor, ground, g);
+        }
+        // a narrow warm glow on the horizon, a dusky middle a few degrees up, the top colour higher still
+        const float glow = 0.1f;
+        if (e < glow) return EColor.Lerp(hor, RenderSettings.skyMiddleColor, MathF.Sqrt(e / glow));
+        return EColor.Lerp(RenderSettings.skyMiddleColor, top, MathF.Pow(Mathf.Clamp01((e - glow) / 0.7f), 0.7f));
+    }
+
+    void DrawVignette(int sw, int sh)
+    {
+        byte a = (byte)(Mathf.Clamp01(RenderSettings.vignette) * 255f + 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        RL.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height),
+            new Rectangle(-sw * 0.1f, -sh * 0.1f, sw * 1.2f, sh * 1.2f), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
+        Rlgl.DrawRenderBatchActive();
     }
 
     void SetFrameUniforms(Camera cam)
@@ -229,6 +295,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetFloat(_locUnlit, m.shader == ShaderKind.Lit ? 0f : 1f);
         SetVec2(_locUvScale, m.textureScale);
         SetVec2(_locUvOffset, m.textureOffset);
+        SetFloat(_locCutoff, m.alphaCutoff);
+        SetVec4(_locBob, m.vertexBob);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(rm, _material, ToRl(r.transform.localToWorldMatrix));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -263,6 +331,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         rm.Normals = Alloc<float>(vc * 3);
         rm.TexCoords = Alloc<float>(vc * 2);
         rm.Colors = Alloc<byte>(vc * 4);
+        if (mesh.uv2 != null) rm.TexCoords2 = Alloc<float>(vc * 2);
         rm.Indices = Alloc<ushort>(mesh.triangles.Length);
         var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length };
         CopyData(ref e, mesh);
@@ -286,6 +355,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             rm.Colors[i * 4] = (byte)(Mathf.Clamp01(c.r) * 255f); rm.Colors[i * 4 + 1] = (byte)(Mathf.Clamp01(c.g) * 255f);
             rm.Colors[i * 4 + 2] = (byte)(Mathf.Clamp01(c.b) * 255f); rm.Colors[i * 4 + 3] = (byte)(Mathf.Clamp01(c.a) * 255f);
         }
+        if (rm.TexCoords2 != null)
+        {
+            var uv2 = mesh.uv2;
+            for (int i = 0; i < vc; i++)
+            {
+                var t = uv2 != null && i < uv2.Length ? uv2[i] : Vector2.Zero;
+                rm.TexCoords2[i * 2] = t.X; rm.TexCoords2[i * 2 + 1] = t.Y;
+            }
+        }
         for (int i = 0; i < mesh.triangles.Length; i++) rm.Indices[i] = mesh.triangles[i];
         rm.VertexCount = vc;
         rm.TriangleCount = mesh.IndexCountToDraw / 3;
@@ -301,6 +379,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.UpdateMeshBuffer(rm, 1, rm.TexCoords, vc * 2 * sizeof(float), 0);
         RL.UpdateMeshBuffer(rm, 2, rm.Normals, vc * 3 * sizeof(float), 0);
         RL.UpdateMeshBuffer(rm, 3, rm.Colors, vc * 4, 0);
+        if (rm.TexCoords2 != null) RL.UpdateMeshBuffer(rm, 5, rm.TexCoords2, vc * 2 * sizeof(float), 0);
         RL.UpdateMeshBuffer(rm, 6, rm.Indices, mesh.triangles.Length * sizeof(ushort), 0);
         e.version = mesh.version;
     }

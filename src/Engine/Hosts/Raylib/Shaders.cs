@@ -1,6 +1,9 @@
 namespace TwelveYards.Engine.Hosts.Raylib;
 
-/// <summary>The lit surface shader: one directional key light, ambient, a soft specular, distance fog.</summary>
+/// <summary>
+/// The lit surface shader: one directional key light, ambient, a soft specular, distance fog; cut-out
+/// alpha and a per-vertex bob for crowds drawn as one mesh.
+/// </summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -9,6 +12,8 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;    // x: bob phase offset, y: jump delay
+        uniform vec4 bob;           // idle height, phase now, jump height, seconds since the jump began
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -18,11 +23,18 @@ internal static class Shaders
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 p = vertexPosition;
+            if (bob.x != 0.0 || bob.z != 0.0) {
+                float y = bob.x * sin(bob.y + vertexTexCoord2.x);
+                float k = bob.w - vertexTexCoord2.y;
+                if (k > 0.0 && k < 2.5) y += bob.z * abs(sin(k * 7.0)) * (1.0 - k / 2.5);
+                p.y += y;
+            }
+            fragPosition = vec3(matModel * vec4(p, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -45,11 +57,16 @@ internal static class Shaders
         uniform vec2 uvOffset;
         uniform vec4 fogColor;      // a = 1 when fog is on
         uniform vec2 fogRange;
+        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
             vec4 base = tex * colDiffuse * fragColor;
+            if (alphaCutoff > 0.0) {
+                if (base.a < alphaCutoff) discard;
+                base.a = 1.0;
+            }
             vec3 color;
             if (unlit > 0.5) {
                 color = base.rgb;
