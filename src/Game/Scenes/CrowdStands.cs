@@ -201,6 +201,8 @@ public sealed class CrowdStands : Component
                 FigureCount++;
             }
         }
+        fans.Flush();
+        tiers.Flush();
     }
 
     void Fan(Random rng, MeshBuilder b, Vector3 foot, Vector3 along, Vector3 up, Vector3 facing, Section section, float u, float light, float phase, float delay)
@@ -480,7 +482,8 @@ public sealed class CrowdStands : Component
             _t.Add((ushort)b); _t.Add((ushort)(b + 2)); _t.Add((ushort)(b + 3));
         }
 
-        void Flush()
+        /// <summary>Starts a new mesh for what follows (a stand of its own can be left out when out of view).</summary>
+        public void Flush()
         {
             if (_v.Count == 0) return;
             var mesh = new Mesh

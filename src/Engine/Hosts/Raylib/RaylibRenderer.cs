@@ -150,10 +150,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         _transparent.Clear();
         int mask = cam.cullingMask;
+        SetFrustum(cam.worldToCameraMatrix * cam.projectionMatrix);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.enabled || r.mesh == null || (mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (!r.mesh.isDynamic && OutsideFrustum(r)) continue;
             if (r.material.isTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r);
         }
@@ -191,6 +193,36 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    readonly Vector4[] _planes = new Vector4[6];
+
+    /// <summary>The six planes of a view-projection (row-vector form, depth -w..w), normals pointing inwards.</summary>
+    void SetFrustum(in Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c3 + c0; _planes[1] = c3 - c0;
+        _planes[2] = c3 + c1; _planes[3] = c3 - c1;
+        _planes[4] = c3 + c2; _planes[5] = c3 - c2;
+    }
+
+    /// <summary>True when the renderer's box (with a margin for vertex motion done on the card) lies wholly
+    /// outside one plane of the view: the stands behind the camera cost nothing.</summary>
+    bool OutsideFrustum(MeshRenderer r)
+    {
+        var b = r.bounds;
+        var lo = b.min - new Vector3(0.5f);
+        var hi = b.max + new Vector3(0.5f);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float x = p.X >= 0f ? hi.X : lo.X, y = p.Y >= 0f ? hi.Y : lo.Y, z = p.Z >= 0f ? hi.Z : lo.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0f) return true;
+        }
+        return false;
     }
 
     static void DrawSky(Camera cam, int x, int y, int w, int h)
