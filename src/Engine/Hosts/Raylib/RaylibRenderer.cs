@@ -155,7 +155,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = _renderers[i];
             if (!r.enabled || r.mesh == null || (mask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!r.mesh.isDynamic && OutsideFrustum(r)) continue;
+            if (!r.mesh.isDynamic && OutsideFrustum(r))
+            {
+                // still upload it now, so coming into view later costs no upload (nor allocation) mid-match
+                GetMesh(r.mesh);
+                if (r.material.mainTexture != null) GetTexture(r.material.mainTexture);
+                continue;
+            }
             if (r.material.isTransparent) { _transparent.Add(r); continue; }
             DrawRenderer(r);
         }
