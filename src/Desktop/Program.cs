@@ -170,6 +170,7 @@ public static class Program
         var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));
         using var host = new RaylibHost(options);
         host.Open();
+        host.SetIcon(Art.AppIcon());
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);

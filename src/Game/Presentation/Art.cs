@@ -217,6 +217,16 @@ public static class Art
         c.DrawText(s, x, baseline, SKTextAlign.Left, font, fill);
     }
 
+    /// <summary>The program's icon: the game's ball on a navy disc.</summary>
+    public static Texture2D AppIcon() => Cached("app-icon", 128, 128, (c, w, h) =>
+    {
+        using var p = new SKPaint { IsAntialias = true };
+        p.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.5f, h * 0.4f), w * 0.6f,
+            new[] { C(0x2A4A9A), C(0x0A1430) }, null, SKShaderTileMode.Clamp);
+        c.DrawRoundRect(new SKRect(2, 2, w - 2, h - 2), w * 0.22f, h * 0.22f, p);
+        DrawBall(c, w * 0.5f, h * 0.5f, w * 0.34f);
+    });
+
     /// <summary>A classic two-colour panel ball with a soft highlight.</summary>
     public static void DrawBall(SKCanvas c, float cx, float cy, float r)
     {

@@ -60,6 +60,16 @@ public sealed class RaylibHost : IHost, IDisposable
         Application.Changed += ApplyPacing;
     }
 
+    /// <summary>The window's icon (the taskbar and the title bar show it).</summary>
+    public unsafe void SetIcon(Texture2D icon)
+    {
+        fixed (byte* p = icon.pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(img);
+        }
+    }
+
     void ApplyPacing()
     {
         int fps = Application.targetFrameRate;
