@@ -2,7 +2,13 @@ using System.Globalization;
 using System.Text.Json;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Hosts.Raylib;
-using TwelveYards.Game;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Bench;
 

@@ -1,7 +1,12 @@
 using System.Globalization;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Hosts.Raylib;
-using TwelveYards.Game;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Online.DesktopAds;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Bench;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using TwelveYards.Engine;
-using TwelveYards.Game;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
 
 // Hand-run measurements of the game in the headless host:
 //   dotnet run -c Release --project bench/Bench [idle]

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using TwelveYards.Engine;
-using TwelveYards.Game;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Bench;
 

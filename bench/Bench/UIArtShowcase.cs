@@ -5,8 +5,8 @@ using TwelveYards.Engine.Hosts.Raylib;
 using TwelveYards.Engine.Text;
 using Text = TwelveYards.Engine.UI.Text;
 using TwelveYards.Engine.UI;
-using TwelveYards.Game;
-using TwelveYards.Game.Content;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Presentation;
 using Color = TwelveYards.Engine.Color;
 using Image = TwelveYards.Engine.UI.Image;
 

@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Hosts.Raylib;
-using TwelveYards.Game;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Simulation.Rig;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Desktop;
 
@@ -77,7 +82,7 @@ public static class Program
         host.Open();
         var app = new EngineApp(host, PrefsStore.InMemory());
         new PlayerDataLoader().Init();
-        var match = MatchStadium.Build();
+        var match = MatchRig.Build();
         var driver = new GameObject("Showcase").AddComponent<MatchShowcase>();
         driver.view = view == "keeper" ? MatchShowcase.View.Keeper : view == "goal" ? MatchShowcase.View.Goal : MatchShowcase.View.Shooter;
         driver.scene = match;

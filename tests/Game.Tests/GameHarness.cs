@@ -1,4 +1,5 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Composition;
 
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
 

@@ -1,4 +1,4 @@
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Core;
 
 /// <summary>
 /// Binds or unbinds a handler with one call, so a set of hooks can follow a flag:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Core;
 
 /// <summary>
 /// The pointer in reference-canvas units (origin bottom-left), and the zero points placed at the canvas

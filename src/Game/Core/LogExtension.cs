@@ -1,9 +1,7 @@
 using System.Globalization;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
-
-public enum LogType { Normal = 0, Warning = 1, Error = 2 }
+namespace TwelveYards.Game.Core;
 
 /// <summary>One log line for a value behind a front text: "front : value".</summary>
 public static class LogExtension

@@ -1,6 +1,6 @@
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Core;
 
 /// <summary>
 /// Base of every manager: the first one of its class that is created becomes <see cref="Instance"/>;

@@ -1,9 +1,10 @@
 using System.Collections;
 using TwelveYards.Engine;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
-
-public enum SceneKind { Null = 0, InitScene = 1, OrbelLogoScene = 2, TitleScene = 3, GameScene = 4 }
+namespace TwelveYards.Game.Core;
 
 /// <summary>
 /// Switches scenes: refuses a second change while one runs, covers the screen when leaving the title or the

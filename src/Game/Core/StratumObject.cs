@@ -2,12 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 
-namespace TwelveYards.Game;
-
-public interface IGameStart { void GameStart(); }
-public interface IUpdate { void IUpdate(); }
-public interface IRevive { void Revive(); }
-public interface IGameEnd { void GameEnd(); }
+namespace TwelveYards.Game.Core;
 
 /// <summary>
 /// A node of the match's lifecycle tree: passes start, per-frame, revive and end notifications to its
@@ -55,70 +50,4 @@ public class StratumObject : Component, IGameStart, IUpdate, IRevive, IGameEnd
 
     /// <summary>Test and tool access to <see cref="AddStratumChild"/>.</summary>
     internal void AttachChildForTests(StratumObject obj) => AddStratumChild(obj);
-}
-
-/// <summary>The controller of one scene: its cameras, effect parents and HUD controllers.</summary>
-public class Scenes : StratumObject
-{
-    public Transform? _EffectRoot;
-    public Transform? _UIEffectRoot;
-    public readonly List<Camera> _CamerasInScene = new();
-    protected readonly List<UIController> _UIControllers = new();
-
-    /// <summary>Called once by the scene manager right after it created this controller.</summary>
-    public virtual void Init() { }
-
-    /// <summary>Re-sizes every HUD of this scene (after the safe area was applied again).</summary>
-    public virtual void SceneUIUpdate()
-    {
-        for (int i = 0; i < _UIControllers.Count; i++) _UIControllers[i].CanvasSizeSetting();
-    }
-
-    /// <summary>The scene's answer to the back key when no popup is open: nothing.</summary>
-    public virtual void EscapeCallback() { }
-
-    public IReadOnlyList<UIController> UIControllers => _UIControllers;
-}
-
-/// <summary>
-/// The controller of one HUD canvas: sizes the canvas to the reference resolution and moves its top and
-/// bottom blocks out of the screen's unsafe areas, always starting again from the authored layout.
-/// </summary>
-public class UIController : StratumObject
-{
-    public CanvasScaler? _Canvas;
-    protected RectTransform? _TopUI;
-    protected RectTransform? _BottomUI;
-    public bool _IsSetDefaultPosition;
-    public Vector3 _TopUIDefaultPosition;
-    public Vector3 _BottomUIDefaultPosition;
-
-    public RectTransform? TopUI { get => _TopUI; set => _TopUI = value; }
-    public RectTransform? BottomUI { get => _BottomUI; set => _BottomUI = value; }
-
-    public override void GameStart() => CanvasSizeSetting();
-
-    public void UIUpdate() => CanvasSizeSetting();
-
-    protected internal virtual void CanvasSizeSetting()
-    {
-        if (_Canvas != null) _Canvas.referenceResolution = new Vector2(ScreenData._WidthResolution, ScreenData._HeightResolution);
-        if (_IsSetDefaultPosition)
-        {
-            if (_TopUI != null) SetLocal(_TopUI, _TopUIDefaultPosition);
-            if (_BottomUI != null) SetLocal(_BottomUI, _BottomUIDefaultPosition);
-        }
-        else
-        {
-            if (_TopUI != null) _TopUIDefaultPosition = GetLocal(_TopUI);
-            if (_BottomUI != null) _BottomUIDefaultPosition = GetLocal(_BottomUI);
-            _IsSetDefaultPosition = true;
-        }
-        if (_TopUI != null) _TopUI.anchoredPosition -= new Vector2(0, ScreenData._SafeArea_Top);
-        if (_BottomUI != null) _BottomUI.anchoredPosition += new Vector2(0, ScreenData._SafeArea_Bottom);
-    }
-
-    // An interface block's local position is its anchored position (z unused).
-    static Vector3 GetLocal(RectTransform rt) => new(rt.anchoredPosition, 0);
-    static void SetLocal(RectTransform rt, Vector3 p) => rt.anchoredPosition = new Vector2(p.X, p.Y);
 }

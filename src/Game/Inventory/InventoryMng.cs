@@ -1,7 +1,8 @@
 using System.Text.Json;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Inventory;
 
 /// <summary>
 /// Owner of the six inventories: hands them out by type, turns the whole state into the save text and

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Inventory;
 
 /// <summary>
 /// The compact JSON the save is written in: members in declaration order, no white space, integers as

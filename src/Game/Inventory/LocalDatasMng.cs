@@ -2,17 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online.Login;
 
-namespace TwelveYards.Game;
-
-/// <summary>The names of the preference keys other managers use.</summary>
-public static class PreferenceKey
-{
-    public const string _MusicVolume = "MusicVolume";
-    public const string _SoundEffectVolume = "SoundEffectVolume";
-    public const string _Vibration = "Vibration";
-    public const string _Notification = "NotificationActive";
-}
+namespace TwelveYards.Game.Inventory;
 
 /// <summary>
 /// Keeps the whole progress (the inventories' save text) in the preferences under "InventoryDatas",

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Text;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Localisation;
 
 /// <summary>
 /// The language tables and the current language. Every visible text is looked up here by id. Farsi, Arabic

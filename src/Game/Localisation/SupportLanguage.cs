@@ -1,4 +1,6 @@
-namespace TwelveYards.Game;
+
+
+namespace TwelveYards.Game.Localisation;
 
 /// <summary>The thirty languages of the game. A value's name is its key in the text table, the language
 /// list and the saved choice.</summary>
@@ -10,29 +12,3 @@ public enum SupportLanguage
     Ukrainian = 21, Greek = 22, Finnish = 23, Swedish = 24, Czech = 25, Slovak = 26, Croatian = 27,
     Hungarian = 28, Urdu = 29,
 }
-
-/// <summary>One entry of the language list: the language, its own name, its code and the flag it shows.</summary>
-public class SupportLanguageData
-{
-    public SupportLanguage language;
-    public string text;
-    public string code;
-    public string flagCode;
-
-    public SupportLanguageData(SupportLanguage language, string text, string code, string flagCode)
-    {
-        this.language = language;
-        this.text = text;
-        this.code = code;
-        this.flagCode = flagCode;
-    }
-}
-
-/// <summary>A text element that shows a text of the language table and follows language changes.</summary>
-public interface ILocalizedText
-{
-    void Refresh();
-}
-
-/// <summary>The font family a language is drawn with.</summary>
-public enum LanguageFont { EnglishBold, EnglishRegular, KoreanBold, KoreanRegular, JapaneseBold, JapaneseRegular, Thai }

@@ -1,6 +1,12 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Simulation;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Match;
 
 /// <summary>
 /// The scene of play: the lobby and every match happen here without a scene change. It wires the match HUD,

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Simulation;
+using TwelveYards.Game.Simulation.Cameras;
+using TwelveYards.Game.Simulation.Keeper;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Match;
 
 /// <summary>
 /// Runs one penalty shoot-out from the first kick to the result popup: the player's kick step by step on the

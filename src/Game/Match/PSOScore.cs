@@ -1,7 +1,13 @@
-namespace TwelveYards.Game;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Presentation;
 
-/// <summary>The answer of the end check.</summary>
-public enum GameEndStatus { None = 0, P1Win = 1, P2Win = 2 }
+
+
+
+
+namespace TwelveYards.Game.Match;
 
 /// <summary>
 /// The score of one penalty shoot-out: goals, kicks left, early decision and sudden death, plus the
@@ -15,7 +21,7 @@ public class PSOScore
     readonly Action? _SetSixSlotReset;
     readonly Action _ScoreReset;
     /// <summary>The player's personal records (null when no inventory runs: then the counts are kept here only).</summary>
-    readonly Inventory? _RecordItem;
+    readonly Inventory.Inventory? _RecordItem;
     readonly Dictionary<string, int> _fallbackRecords = new(StringComparer.Ordinal);
 
     public int _TotalCount { get; private set; }

@@ -1,8 +1,13 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.MatchUI;
 
 /// <summary>
 /// The heads-up display of a match: score text, both rows of score lights with the flags, tutorial hints,

@@ -1,7 +1,13 @@
 using System.Globalization;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.MatchUI;
 
 /// <summary>
 /// The screen between matches: the player's gold and the buttons to start a match, open the squad, the

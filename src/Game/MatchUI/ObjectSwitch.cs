@@ -1,13 +1,7 @@
 using System.Globalization;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
-
-/// <summary>One child of an <see cref="ObjectSwitch"/>: shown when the switch is set to <see cref="_Value"/>.</summary>
-public class ObjectCase : Component
-{
-    public string _Value = "";
-}
+namespace TwelveYards.Game.MatchUI;
 
 /// <summary>
 /// Shows exactly the direct children whose case value matches the value it is set to; the others are

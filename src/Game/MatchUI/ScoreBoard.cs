@@ -1,4 +1,4 @@
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.MatchUI;
 
 /// <summary>
 /// One side's row of score lights: lights 0 to 4 for the five regular kicks, light 5 for every kick of

@@ -1,6 +1,7 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Online;
 
 /// <summary>The back-end: version check, auth and reward messages. (Boot and sign-in entry points only, for now.)</summary>
 public class FirebaseMng : Managers<FirebaseMng>

@@ -1,7 +1,10 @@
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// The busy indicator shown while saving, loading or signing in: a full-screen layer above the popups that
@@ -22,6 +25,9 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
     /// <summary>Spinner speed, degrees per second (clockwise).</summary>
     public const float SpinSpeed = 300f;
 
+    /// <summary>The template of the indicator's look; it builds it under the manager and fills its fields.</summary>
+    public const string ViewTemplate = "IndicatorMng.View";
+
     float _shownFor, _angle;
 
     protected internal override void Awake()
@@ -29,7 +35,7 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
         base.Awake();
         if (destroyed || Instance != this) return;
         _IsActive = false;
-        if (_Indicator == null) Content.PopupContent.BuildIndicator(this);
+        if (_Indicator == null) Templates.TryInstantiate(ViewTemplate, transform);
         _Indicator?.SetActive(false);
         EngineApp.Current.SetService<IBusyIndicatorPresenter>(this);
     }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// Base of every popup: fits itself to the screen (its own rectangle to the reference canvas, the optional top

@@ -1,7 +1,8 @@
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// The message dialog: one text (already in the player's language) and one button. Dismissing it runs the
@@ -42,10 +43,4 @@ public class PopupCommonAlert : Popup
         _Callback?.Invoke();
         if (!_IsNotClosed) base.OnClickClose();
     }
-}
-
-/// <summary>Opens the game's message dialogs for code that only knows the dialog seam (the save manager).</summary>
-public sealed class PopupMessageDialogs : IMessageDialogPresenter
-{
-    public void Show(string text, Action? callback) => PopupCommonAlert.Create(text, callback, false, false);
 }

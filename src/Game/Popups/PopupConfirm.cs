@@ -1,6 +1,6 @@
 using TwelveYards.Engine.UI;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>A question with a confirm and a cancel path, each with its own optional callback. The cancel and
 /// close buttons and the back key all cancel.</summary>

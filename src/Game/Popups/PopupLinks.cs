@@ -1,6 +1,12 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// What the popups ask of the rest of the game, each in one place: texts, flags, gold, records, the local save,

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// The match-making show before a match: the player's flag stands still while a reel of country flags spins

@@ -1,20 +1,9 @@
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Online;
 
-namespace TwelveYards.Game;
-
-/// <summary>One open popup and whether it outlives a scene change.</summary>
-public sealed class PopupObject
-{
-    public Popup _Popup;
-    public bool _IsntDisappearingAtSceneChange;
-
-    public PopupObject(Popup popup, bool isntDisappearingAtSceneChange)
-    {
-        _Popup = popup;
-        _IsntDisappearingAtSceneChange = isntDisappearingAtSceneChange;
-    }
-}
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// Creates popups by name into the popup layers that live with the managers above every scene, keeps the
@@ -28,6 +17,9 @@ public class PopupMng : Managers<PopupMng>, IGameStart
     public Transform? _PopupParent_Alerts;
     public readonly List<PopupObject> _AlivePopups = new();
 
+    /// <summary>The template of the two popup layers; it builds them under the manager and fills its fields.</summary>
+    public const string LayersTemplate = "PopupMng.Layers";
+
     /// <summary>How often the open popups were fitted to the screen again (the layout tests count it).</summary>
     public int ResizeCount { get; private set; }
 
@@ -35,7 +27,7 @@ public class PopupMng : Managers<PopupMng>, IGameStart
     {
         base.Awake();
         if (destroyed || Instance != this) return;
-        if (_PopupParent == null || _PopupParent_Alerts == null) Content.PopupContent.BuildLayers(this);
+        if (_PopupParent == null || _PopupParent_Alerts == null) Templates.TryInstantiate(LayersTemplate, transform);
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Online;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// Closes every match: pays the match's gold as it opens (100 for a win, 50 for a loss) and saves, shows the

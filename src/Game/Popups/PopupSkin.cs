@@ -1,9 +1,7 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
-
-/// <summary>The three button families of the dialogs.</summary>
-public enum PopupButtonStyle { Primary, Secondary, Destructive }
+namespace TwelveYards.Game.Popups;
 
 /// <summary>
 /// The pictures the popups are dressed in, one line each, from the interface art kit. An element whose

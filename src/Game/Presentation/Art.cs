@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// The start-up art, painted in code: the studio logo, the title logo and their backgrounds.

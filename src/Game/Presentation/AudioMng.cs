@@ -1,7 +1,8 @@
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// Music and sound effects. Two looping tracks, one for the title side and one for the game scene, play all

@@ -1,22 +1,7 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
-
-/// <summary>One effect clip and the id it is played by.</summary>
-public readonly record struct SoundSrc
-{
-    public readonly AudioClip? soundFile;
-    public readonly SoundId soundId;
-
-    public SoundSrc(SoundId soundId, AudioClip? soundFile)
-    {
-        this.soundId = soundId;
-        this.soundFile = soundFile;
-    }
-
-    public AudioClip? SoundFile => soundFile;
-    public SoundId Id => soundId;
-}
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// The table of sound effects: the authored list of clips by id, and the lookup map built from it on first use.

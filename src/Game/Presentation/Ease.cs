@@ -1,4 +1,4 @@
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>Easing curves over t in 0..1.</summary>
 public static class Ease

@@ -1,4 +1,8 @@
-namespace TwelveYards.Game;
+using TwelveYards.Game.Core;
+
+
+
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>Pooled effects. (Scene-change hook only, for now.)</summary>
 public class EffectMng : Managers<EffectMng>

@@ -1,6 +1,6 @@
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>The game's colours (evening stadium, navy panels, saturated green for primary actions).</summary>
 public static class Palette

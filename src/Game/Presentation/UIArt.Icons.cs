@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 // The icons: drawn on a 128-unit square, shown at up to 128 units.
 public static partial class UIArt

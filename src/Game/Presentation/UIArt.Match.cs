@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 // The match HUD's pictures: score lights, the curve circles, the focus circle, the aim, the touch trail and the
 // keeper's buttons.

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 // Small painting helpers shared by the kit's painters. Everything is in canvas units (the canvas is scaled).
 public static partial class UIArt

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 // The leaderboard's and achievements' pieces: the medals of the first three places and the bright row that
 // marks the player (or an earned achievement) in a list.

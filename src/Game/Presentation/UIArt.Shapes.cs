@@ -1,7 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Presentation;
 
 // Panels, buttons, bars and badges: mostly nine-sliced, so they take any size with crisp corners.
 public static partial class UIArt

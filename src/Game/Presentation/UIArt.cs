@@ -2,29 +2,7 @@ using System.Numerics;
 using SkiaSharp;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
-
-/// <summary>The colour families of buttons: primary (go), secondary (neutral), destructive, reward, HUD navy.</summary>
-public enum ButtonStyle { Primary, Secondary, Destructive, Gold, Navy }
-
-/// <summary>The vector icons of the interface. Coin, trophy, medal, star, shirt, lock and ball are full colour;
-/// the rest are white glyphs meant to be tinted through the image colour.</summary>
-public enum UIIcon
-{
-    Coin, Trophy, Medal, Star, StarEmpty, Shirt, Lock, Ball,
-    Gear, ArrowLeft, ArrowRight, ArrowUp, Check, Cross, Close, Plus,
-    SoundOn, SoundOff, Vibration, Bell, Globe, CloudUp, CloudDown, Leaderboard,
-    Play, Person, Video, Gamepad, Shield, Glove,
-}
-
-/// <summary>The three looks of a score light.</summary>
-public enum ScoreLightState { Off, Goal, Miss }
-
-/// <summary>A dive direction of the keeper buttons.</summary>
-public enum DiveDirection { Left, Centre, Right }
-
-/// <summary>One sprite of the kit: its name, how to get it, and the size (canvas units) it is meant to be shown at.</summary>
-public readonly record struct UIArtEntry(string Name, Func<Sprite> Get, Vector2 ShowSize);
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// The interface art, painted in code the first time each picture is asked for and kept: panels, buttons,
@@ -255,6 +233,3 @@ public static partial class UIArt
         return list.ToArray();
     }
 }
-
-/// <summary>The three curve pictures, in the order of the match's curve types (straight, inside, outside).</summary>
-public enum CurveArt { InFront = 0, InSide = 1, OutSide = 2 }

@@ -1,11 +1,7 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
-
-public enum VibrationType { Normal = 0, Haptic = 1, Alert = 2 }
-
-/// <summary>The platform a vibration request is meant for.</summary>
-public enum VibrationTarget { All = 0, Android = 1, IOS = 2 }
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// Haptic feedback: turns a requested feedback type into a vibration of the device's haptics, with an on/off

@@ -1,7 +1,8 @@
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Match.Data;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Simulation;
 
 /// <summary>
 /// Decides how every kick ends: from the kick start it watches the ball each frame against the goal-frame
@@ -193,130 +194,5 @@ public class GoalDetermine : Component
             if (_flash != null) _flash.material.color = _flash.material.color.WithAlpha(0f);
             _flash = null;
         }
-    }
-}
-
-/// <summary>A post or the bar: tells goal detection when the ball touches it.</summary>
-public sealed class GoalPole : Component
-{
-    public Area _area = Area.CornerLeft;
-
-    protected internal override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.gameObject.tag == "Ball") GoalDetermine.share?.hitPole(_area, collision.point);
-    }
-}
-
-/// <summary>
-/// The marker that shows where the ball will cross the keeper's plane: the ball's straight line of flight
-/// intersected with the plane through the keeper's end point, every physics step of a kick.
-/// </summary>
-public sealed class BallTargetMarker : Component
-{
-    public Transform _endPoint = null!;
-    bool _active;
-    Action? _onShoot;
-    GoalDetermine.GoalEvent? _onFinish;
-
-    protected internal override void Start()
-    {
-        _onShoot = () => _active = true;
-        _onFinish = (_, _) => _active = false;
-        Shoot.EventShoot += _onShoot!;
-        GoalDetermine.EventFinishShoot += _onFinish!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
-        if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish) ?? delegate { };
-    }
-
-    protected internal override void FixedUpdate()
-    {
-        if (!_active || Shoot.share == null) return;
-        var rb = Shoot.share._ball;
-        Vector3 p = rb.position, v = rb.velocity;
-        float planeZ = _endPoint.position.Z;
-        if (v.Length() <= 0.001f) { transform.position = Vector3.Zero; return; }
-        Vector3 at;
-        if (MathF.Abs(v.Z) > 1e-5f)
-        {
-            float t = (planeZ - p.Z) / v.Z;
-            at = p + v * t;
-        }
-        else at = new Vector3(p.X, p.Y, planeZ);
-        at.X = Mathf.Clamp(at.X, -5f, 5f);
-        at.Y = Mathf.Clamp(at.Y, 0f, 3f);
-        at.Z = planeZ;
-        transform.position = at;
-    }
-}
-
-/// <summary>Slows the game down as the ball reaches the goal.</summary>
-public sealed class SlowMotion : Component
-{
-    public enum Mode { Always, Force, Sometimes }
-
-    public static SlowMotion share = null!;
-    public Mode _mode = Mode.Always;
-    public float _range = 1.0f;
-    public float _slowScale = 0.3f;
-    public float _duration = 0.9f;
-    public int _sometimesEvery = 3;
-    public bool IsArmed => _armed;
-    public bool IsSlowing => _triggered && _armed;
-
-    bool _armed, _triggered;
-    float _startUnscaled;
-    int _kicks;
-    Action? _onShoot;
-
-    protected internal override void Awake() => share = this;
-
-    protected internal override void Start()
-    {
-        _onShoot = OnShoot;
-        Shoot.EventShoot += _onShoot!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot) ?? delegate { };
-        if (share == this) share = null!;
-    }
-
-    public void SetMode(Mode mode)
-    {
-        _mode = mode;
-        _range = mode == Mode.Force ? 4.5f : 1.0f;
-    }
-
-    void OnShoot()
-    {
-        _kicks++;
-        _triggered = false;
-        _armed = _mode != Mode.Sometimes || _kicks % Math.Max(1, _sometimesEvery) == 0;
-    }
-
-    public void reset()
-    {
-        _armed = false;
-        _triggered = false;
-        Time.timeScale = 1f;
-    }
-
-    protected internal override void FixedUpdate()
-    {
-        Time.timeScale = 1f;
-        if (!_armed || Shoot.share == null) return;
-        if (!_triggered && Shoot.share.transform.position.Length() <= _range)
-        {
-            _triggered = true;
-            _startUnscaled = (float)EngineApp.Current.Time.unscaledTimeAsDouble;
-        }
-        if (!_triggered) return;
-        if ((float)EngineApp.Current.Time.unscaledTimeAsDouble - _startUnscaled < _duration) Time.timeScale = _slowScale;
-        else _armed = false;
     }
 }

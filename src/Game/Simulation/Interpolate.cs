@@ -1,6 +1,7 @@
 using System.Numerics;
+using TwelveYards.Game.Presentation;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Simulation;
 
 /// <summary>Eases and the eased Bézier sampler the ball's path is built with.</summary>
 public static class Interpolate

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Simulation.Cameras;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Simulation;
 
 /// <summary>
 /// The ball: owns its rigid body, puts it on the spot before every kick, turns the kicker's power into the
@@ -187,11 +192,4 @@ public class Shoot : Component
         }
         EventOnCollision(collision);
     }
-}
-
-/// <summary>Keeps one empty marker object at each point of the current ball path (for inspection).</summary>
-public sealed class MyMultiSelection : Component
-{
-    public List<GameObject> _gos = new();
-    public int count;
 }

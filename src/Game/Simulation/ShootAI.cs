@@ -1,7 +1,11 @@
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Squad;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Simulation;
 
 /// <summary>
 /// The match's ball and the kicker of both sides: builds a path from the ball to the aim point, bent by the

@@ -1,6 +1,7 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
-namespace TwelveYards.Game;
+namespace TwelveYards.Game.Squad;
 
 /// <summary>
 /// Every country of the game, the countries the computer side may play for, and the flag of each.

@@ -2,28 +2,7 @@ using System.Globalization;
 using System.Text;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game;
-
-/// <summary>One of the player's six players.</summary>
-public class PlayerData
-{
-    public string id;
-    public string nameId;
-    public bool isFieldPlayer;
-    public string countryId;
-    public int rank;
-    public bool isLeftFoot;
-
-    public PlayerData(string id, string nameId, bool isFieldPlayer, string countryId, int rank, bool isLeftFoot)
-    {
-        this.id = id;
-        this.nameId = nameId;
-        this.isFieldPlayer = isFieldPlayer;
-        this.countryId = countryId;
-        this.rank = rank;
-        this.isLeftFoot = isLeftFoot;
-    }
-}
+namespace TwelveYards.Game.Squad;
 
 /// <summary>
 /// The level tables behind the squad: for every stat level 0..49 the value the kick and the keeper use and
@@ -173,17 +152,4 @@ public class PlayerDataLoader
     public static int GetAccuracyPrice(int lv) => Price(_Field_AccuracyPrice, lv);
     public static int GetQuickPrice(int lv) => Price(_Keeper_QuickPrice, lv);
     public static int GetHandlingPrice(int lv) => Price(_Keeper_HandlingPrice, lv);
-}
-
-/// <summary>Writes a table file (a tool for producing tables; the running game never calls it).</summary>
-public static class CSVWriter
-{
-    /// <summary>Writes <paramref name="saveDatas"/> and one line end to filePath + fileName + ".csv" in UTF-8
-    /// (filePath ends with a separator). The file is replaced whole: written beside it, then renamed over it.</summary>
-    public static void Write(string fileName, string filePath, StringBuilder saveDatas)
-    {
-        string path = filePath + fileName + ".csv";
-        var bytes = new UTF8Encoding(false).GetBytes(saveDatas.ToString() + "\n");
-        new AtomicFileSystem().WriteAtomic(path, bytes);
-    }
 }

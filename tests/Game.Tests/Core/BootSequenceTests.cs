@@ -1,5 +1,9 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Online.Login;
 
 namespace TwelveYards.Game.Tests.Core;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Xunit;
+using TwelveYards.Game.Core;
+using Timer = TwelveYards.Game.Core.Timer;
 
 namespace TwelveYards.Game.Tests.Core;
 

@@ -1,5 +1,9 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.Tests.Core;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Core;
 
 namespace TwelveYards.Game.Tests.Core;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.Tests.Core;
 

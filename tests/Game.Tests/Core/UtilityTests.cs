@@ -1,6 +1,7 @@
 using System.Globalization;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Core;
 
 namespace TwelveYards.Game.Tests.Core;
 

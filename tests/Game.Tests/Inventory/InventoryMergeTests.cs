@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Xunit;
+using TwelveYards.Game.Inventory;
 
 namespace TwelveYards.Game.Tests.Inventory;
 
@@ -9,7 +10,7 @@ public class InventoryMergeTests
     static string Record(int type, params (string name, int value)[] items)
     {
         var texts = items.Select(i => new InventoryItem(i.name, InventoryType.System, i.value, "").ToJson()).ToList();
-        return new Game.Inventory.InventoryJsonDataClass((InventoryType)type, JsonText.StringList(texts)).ToJson();
+        return new Game.Inventory.Inventory.InventoryJsonDataClass((InventoryType)type, JsonText.StringList(texts)).ToJson();
     }
 
     static string Save(params string[] records) => JsonText.StringList(records.ToList());

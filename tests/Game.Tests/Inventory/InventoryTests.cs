@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Inventory;
 
 namespace TwelveYards.Game.Tests.Inventory;
 
@@ -23,7 +24,7 @@ public class InventoryTests
         return t;
     }
 
-    static Game.Inventory Goods(InventoryMng m) => m.GetInventory(InventoryType.Goods);
+    static Game.Inventory.Inventory Goods(InventoryMng m) => m.GetInventory(InventoryType.Goods);
     static InventoryItem Item(InventoryMng m, InventoryType type, string key) => m.GetInventory(type).GetInventoryItem(key)!;
 
     [Fact]
@@ -193,7 +194,7 @@ public class InventoryTests
         sys.GetInventoryItem("InterstitialFreeCount")!._Value = -12;
         string level2 = sys.ToJson();
         using var doc = JsonDocument.Parse(level2);
-        var copy = new Game.Inventory(InventoryType.System);
+        var copy = new Game.Inventory.Inventory(InventoryType.System);
         copy.SetInventoryFromJsonData(doc.RootElement.GetProperty("_Data").GetString()!);
         foreach (var key in sys.GetKeysInThisInventory())
         {

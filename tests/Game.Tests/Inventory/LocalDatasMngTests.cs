@@ -1,5 +1,8 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
 
 namespace TwelveYards.Game.Tests.Inventory;
 
@@ -111,7 +114,7 @@ public class LocalDatasMngTests
     public void A_partly_merged_local_save_keeps_what_merged_and_stores_it()
     {
         using var w = new SaveWorld(start: false);
-        string gold = new Game.Inventory.InventoryJsonDataClass(InventoryType.Goods,
+        string gold = new Game.Inventory.Inventory.InventoryJsonDataClass(InventoryType.Goods,
             JsonText.StringList(new() { new InventoryItem("Gold", InventoryType.Goods, 333, "").ToJson() })).ToJson();
         w.T.App.Prefs.SetString(LocalDatasMng.LOCAL_DATANAME, JsonText.StringList(new() { gold, "{\"_Type\":42,\"_Data\":\"\"}" }));
         w.Start();
@@ -343,7 +346,7 @@ public class LocalDatasMngTests
     {
         using var w = new SaveWorld();
         w.SignIn();
-        string gold = new Game.Inventory.InventoryJsonDataClass(InventoryType.Goods,
+        string gold = new Game.Inventory.Inventory.InventoryJsonDataClass(InventoryType.Goods,
             JsonText.StringList(new() { new InventoryItem("Gold", InventoryType.Goods, 808, "").ToJson() })).ToJson();
         w.Service.SavedGames[LocalDatasMng.CLOUD_FILENAME] = System.Text.Encoding.UTF8.GetBytes(JsonText.StringList(new() { gold, "{\"_Type\":9}" }));
         string localBefore = w.Local;

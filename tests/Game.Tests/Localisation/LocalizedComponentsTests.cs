@@ -3,6 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.Text;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Localisation;
 using UIText = TwelveYards.Engine.UI.Text;
 
 namespace TwelveYards.Game.Tests.Localisation;

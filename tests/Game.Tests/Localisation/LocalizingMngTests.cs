@@ -1,5 +1,7 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
 
 namespace TwelveYards.Game.Tests.Localisation;
 

@@ -1,4 +1,5 @@
 using Xunit;
+using TwelveYards.Game.Match.Data;
 
 namespace TwelveYards.Game.Tests.Match;
 

@@ -2,6 +2,15 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Match;
 

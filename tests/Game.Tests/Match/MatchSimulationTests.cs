@@ -1,6 +1,7 @@
 using TwelveYards.Engine;
 using Xunit;
 using Xunit.Abstractions;
+using TwelveYards.Game.Automation;
 
 namespace TwelveYards.Game.Tests.Match;
 

@@ -1,4 +1,8 @@
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.Match;
 

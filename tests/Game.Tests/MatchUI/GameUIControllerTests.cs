@@ -2,6 +2,9 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TwelveYards.Game.Content;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.MatchUI.Views;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -1,8 +1,16 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TwelveYards.Game.Content;
 using Xunit;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -1,5 +1,6 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.MatchUI;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -1,4 +1,5 @@
 using Xunit;
+using TwelveYards.Game.MatchUI;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.MatchUI;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

@@ -1,6 +1,12 @@
 using System.Text;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.Tests.Online;
 

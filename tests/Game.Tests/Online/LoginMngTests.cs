@@ -1,5 +1,7 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Online;
+using TwelveYards.Game.Online.Login;
 
 namespace TwelveYards.Game.Tests.Online;
 

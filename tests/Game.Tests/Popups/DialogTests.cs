@@ -1,6 +1,9 @@
 using Xunit;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 

@@ -1,6 +1,12 @@
 using Xunit;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 
@@ -175,9 +181,9 @@ public class GamesServiceScreensTests
         Assert.Equal(earned.ToLocalTime().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), goals._DateText!.text);
         Assert.True(Active(goals._DateText.gameObject));
         Assert.Same(UIArt.ScoreLight(ScoreLightState.Goal), goals._Badge!.sprite);
-        var glow = goals.GetComponent<TwelveYards.Game.Content.AchievementCardLook>()!.glow!;
+        var glow = goals.GetComponent<AchievementCardLook>()!.glow!;
         Assert.True(glow.color.a > 0.3f, "the earned card has no shine");
-        Assert.Equal(0f, wins.GetComponent<TwelveYards.Game.Content.AchievementCardLook>()!.glow!.color.a);
+        Assert.Equal(0f, wins.GetComponent<AchievementCardLook>()!.glow!.color.a);
 
         // no record yet: not started
         Assert.Equal("0 / 100", saves._CountText!.text);

@@ -1,5 +1,8 @@
 using Xunit;
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.Tests;
 

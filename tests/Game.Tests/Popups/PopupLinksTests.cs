@@ -1,4 +1,6 @@
 using Xunit;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.Tests;
 

@@ -1,5 +1,10 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests;
 

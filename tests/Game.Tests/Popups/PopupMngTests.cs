@@ -2,6 +2,9 @@ using Xunit;
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 

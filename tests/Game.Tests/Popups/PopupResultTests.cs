@@ -1,5 +1,11 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online;
+using TwelveYards.Game.Online.DesktopAds;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 
@@ -14,7 +20,7 @@ public class PopupResultTests
     {
         string save = w.H.App.Prefs.GetString(LocalDatasMng.LOCAL_DATANAME, "");
         // read the saved gold back into an inventory of its own
-        var inv = new Game.Inventory(InventoryType.Goods);
+        var inv = new Game.Inventory.Inventory(InventoryType.Goods);
         using var doc = System.Text.Json.JsonDocument.Parse(save);
         foreach (var rec in doc.RootElement.GetProperty("list").EnumerateArray())
         {

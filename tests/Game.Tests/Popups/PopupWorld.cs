@@ -2,6 +2,12 @@ using Xunit;
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
+using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Online.DesktopAds;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 

@@ -1,5 +1,8 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.Presentation;
 

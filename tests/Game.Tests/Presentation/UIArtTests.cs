@@ -1,5 +1,6 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.Presentation;
 

@@ -1,5 +1,7 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.Presentation;
 

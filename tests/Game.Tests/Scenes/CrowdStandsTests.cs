@@ -1,6 +1,10 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Presentation.Stadium;
+using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Scenes;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Simulation;
+using TwelveYards.Game.Simulation.Keeper;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests.Simulation;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Simulation.Cameras;
 
 namespace TwelveYards.Game.Tests.Simulation;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Simulation;
 

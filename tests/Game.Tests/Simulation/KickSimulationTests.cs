@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Xunit;
+using TwelveYards.Game.Automation;
+using TwelveYards.Game.Match.Data;
 
 namespace TwelveYards.Game.Tests.Simulation;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests.Squad;
 

@@ -1,6 +1,7 @@
 using SkiaSharp;
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests.Squad;
 

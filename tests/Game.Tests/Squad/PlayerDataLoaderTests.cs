@@ -1,4 +1,5 @@
 using Xunit;
+using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Tests.Squad;
 

@@ -1,4 +1,5 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 
 namespace TwelveYards.Game.Tests;
 

@@ -1,4 +1,8 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online.Login;
 
 namespace TwelveYards.Game.Tests;
 

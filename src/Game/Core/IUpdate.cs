@@ -1,0 +1,7 @@
+using System.Numerics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Game.Core;
+
+public interface IUpdate { void IUpdate(); }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
+
+namespace TwelveYards.Game.Core;
+
+/// <summary>The controller of one scene: its cameras, effect parents and HUD controllers.</summary>
+public class Scenes : StratumObject
+{
+    public Transform? _EffectRoot;
+    public Transform? _UIEffectRoot;
+    public readonly List<Camera> _CamerasInScene = new();
+    protected readonly List<UIController> _UIControllers = new();
+
+    /// <summary>Called once by the scene manager right after it created this controller.</summary>
+    public virtual void Init() { }
+
+    /// <summary>Re-sizes every HUD of this scene (after the safe area was applied again).</summary>
+    public virtual void SceneUIUpdate()
+    {
+        for (int i = 0; i < _UIControllers.Count; i++) _UIControllers[i].CanvasSizeSetting();
+    }
+
+    /// <summary>The scene's answer to the back key when no popup is open: nothing.</summary>
+    public virtual void EscapeCallback() { }
+
+    public IReadOnlyList<UIController> UIControllers => _UIControllers;
+}

@@ -1,0 +1,10 @@
+using System.Collections;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game.Core;
+
+/// <summary>The title's HUD controller.</summary>
+public class TitleUIController : UIController
+{
+    public virtual void Init() { }
+}

@@ -1,0 +1,10 @@
+using System.Globalization;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game.Inventory;
+
+public class InventoryItemDatas_Items
+{
+    public readonly string TempItem = "TempItem";
+    public List<string> GetList() => new() { TempItem };
+}

@@ -1,0 +1,10 @@
+using System.Globalization;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game.Inventory;
+
+public class InventoryItemDatas_Messages
+{
+    public readonly string SavedMessage = "SavedMessage";
+    public List<string> GetList() => new() { SavedMessage };
+}

@@ -1,0 +1,6 @@
+
+
+namespace TwelveYards.Game.Localisation;
+
+/// <summary>The font family a language is drawn with.</summary>
+public enum LanguageFont { EnglishBold, EnglishRegular, KoreanBold, KoreanRegular, JapaneseBold, JapaneseRegular, Thai }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using TwelveYards.Engine;
+using TwelveYards.Engine.Text;
+using TwelveYards.Engine.UI;
+using UIText = TwelveYards.Engine.UI.Text;
+
+namespace TwelveYards.Game.Localisation;
+
+/// <summary>Fills a text element from the language table by id and follows every language change.</summary>
+public class TextObjectLocalizing : Component, ILocalizedText
+{
+    public string _Id = "";
+    public UIText? _Text;
+
+    protected internal override void Awake()
+    {
+        _Text ??= GetComponent<UIText>();
+        Refresh();
+        LocalizingMng.AddLocalizedText(this);
+    }
+
+    public void Refresh()
+    {
+        if (_Text != null) _Text.text = LocalizingMng.GetDataFromId(_Id);
+    }
+
+    protected internal override void OnDestroy() => LocalizingMng.RemoveLocalizedText(this);
+}

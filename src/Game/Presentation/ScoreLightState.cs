@@ -1,0 +1,8 @@
+using System.Numerics;
+using SkiaSharp;
+using TwelveYards.Engine;
+
+namespace TwelveYards.Game.Presentation;
+
+/// <summary>The three looks of a score light.</summary>
+public enum ScoreLightState { Off, Goal, Miss }
