@@ -4,7 +4,7 @@ using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;

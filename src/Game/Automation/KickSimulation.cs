@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using TwelveYards.Engine;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 
 namespace TwelveYards.Game.Automation;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
-using TwelveYards.Game.Match;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation;
 using TwelveYards.Game.Simulation.Rig;

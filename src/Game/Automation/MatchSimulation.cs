@@ -6,7 +6,7 @@ using TwelveYards.Game.Composition;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Match;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Simulation;
 

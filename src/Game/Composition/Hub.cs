@@ -52,6 +52,7 @@ public class Hub : Component
         var scene = SceneMng.Instance;
         scene._BeforeSceneChanged = ActionAutoSetter.Setting(scene._BeforeSceneChanged, PopupMng.Instance.SceneChange, isBind);
         scene._AfterSceneChange = ActionAutoSetter.Setting(scene._AfterSceneChange, EffectMng.Instance.SceneChange, isBind);
+        Wiring.Connect(isBind);
     }
 
     void Init()

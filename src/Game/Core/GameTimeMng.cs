@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using TwelveYards.Engine;
-using TwelveYards.Game.Inventory;
 
 namespace TwelveYards.Game.Core;
 
@@ -32,7 +31,7 @@ public class GameTimeMng : Managers<GameTimeMng>
     public static void SetTimeScale(float value)
     {
         _TimeScale = value;
-        LocalDatasMng.Instance?.SetData("GameTimeScale", value);
+        GameTimeSettings.StoreTimeScale?.Invoke(value);
     }
 
     public static float GetTimeScale() => _IsLobby ? 1f : _TimeScale;

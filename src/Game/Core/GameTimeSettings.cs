@@ -8,4 +8,6 @@ namespace TwelveYards.Game.Core;
 public static class GameTimeSettings
 {
     public static Func<int>? SystemTimeScale;
+    /// <summary>Where the clock stores a new game speed (the save manager's preference "GameTimeScale").</summary>
+    public static Action<float>? StoreTimeScale;
 }

@@ -1,8 +1,5 @@
 using System.Collections;
 using TwelveYards.Engine;
-using TwelveYards.Game.Match;
-using TwelveYards.Game.Popups;
-using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Core;
 
@@ -20,7 +17,11 @@ public class SceneMng : Managers<SceneMng>
     public Scenes? _NowScenes;
     public Action? _BeforeSceneChanged;
     public Action<Scenes>? _AfterSceneChange;
-    public GameScene.BindData _GameScene_BindData = new();
+    public Scenes.BindData _GameScene_BindData = new();
+    /// <summary>Runs each time the game scene has been entered, before it is uncovered (the music follows it).</summary>
+    public Action? _GameSceneEntered;
+    /// <summary>Runs before the current scene's HUDs are sized again (the popups follow the screen first).</summary>
+    public Action? _BeforeSceneUIUpdate;
     public SceneKind _NowScene = SceneKind.Null;
     public SceneKind _NextScene = SceneKind.Null;
 
@@ -60,10 +61,10 @@ public class SceneMng : Managers<SceneMng>
             Log.Error("scene controller missing for " + _NowScene);
             yield break;
         }
-        if (_NowScene == SceneKind.GameScene && controller is GameScene game)
+        if (_NowScene == SceneKind.GameScene)
         {
-            game.SetBindData(_GameScene_BindData);
-            AudioMng.Instance?.BgmStart(false);
+            controller.SetBindData(_GameScene_BindData);
+            _GameSceneEntered?.Invoke();
         }
         if (_NowScene == SceneKind.GameScene || _NowScene == SceneKind.TitleScene) FadeOut(null);
         _AfterSceneChange?.Invoke(controller);
@@ -74,7 +75,7 @@ public class SceneMng : Managers<SceneMng>
 
     public void NowSceneUIUpdate()
     {
-        PopupMng.Instance?.PopupResize();
+        _BeforeSceneUIUpdate?.Invoke();
         _NowScenes?.SceneUIUpdate();
     }
 

@@ -12,6 +12,12 @@ public class Scenes : StratumObject
     public readonly List<Camera> _CamerasInScene = new();
     protected readonly List<UIController> _UIControllers = new();
 
+    /// <summary>The record the scene manager hands every new game-scene controller (it has no fields).</summary>
+    public sealed class BindData { }
+
+    /// <summary>Takes the scene manager's bind record (before <see cref="Init"/>); only the game scene keeps it.</summary>
+    public virtual void SetBindData(BindData data) { }
+
     /// <summary>Called once by the scene manager right after it created this controller.</summary>
     public virtual void Init() { }
 

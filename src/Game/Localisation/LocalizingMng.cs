@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using TwelveYards.Engine;
 using TwelveYards.Engine.Text;
 using TwelveYards.Game.Core;
-using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Localisation;
@@ -28,6 +27,18 @@ public class LocalizingMng : Managers<LocalizingMng>
     public static readonly List<SupportLanguage> _SupportLanguages = new();
     public List<string> _LanguageList = new();
     public static readonly List<ILocalizedText> _LocalizedTextList = new();
+
+    /// <summary>Where the player's language choice is kept (the system inventory's "Language" item, saved
+    /// locally); the boot wires it. Without it the choice lasts for the run only.</summary>
+    public sealed class BindData
+    {
+        public Func<string>? readStoredLanguage;
+        public Action<string>? storeLanguage;
+    }
+
+    public BindData _BindData = new();
+
+    public void Bind(BindData data) => _BindData = data ?? new BindData();
 
     static readonly Dictionary<string, SupportLanguage> _ByName = BuildNames();
     static readonly Regex EncodedChar = new("\\\\u(?<Value>[a-zA-Z0-9]{4})", RegexOptions.CultureInvariant);
@@ -130,8 +141,7 @@ public class LocalizingMng : Managers<LocalizingMng>
             LogExtension.Log(_Language.ToString(), "Language from the command line");
             return;
         }
-        var item = InventoryMng.Instance?.GetInventory(InventoryType.System)?.GetInventoryItem(InventoryItemDatas.System.Language);
-        string stored = item?._Value_Str ?? "";
+        string stored = _BindData.readStoredLanguage?.Invoke() ?? "";
         if (TryParseLanguage(stored, out var language)) _Language = language;
         else LogExtension.Log("\"" + stored + "\" is not a language; keeping " + _Language, "Language", LogType.Warning);
     }
@@ -172,9 +182,7 @@ public class LocalizingMng : Managers<LocalizingMng>
     public void SetCountry(SupportLanguage language)
     {
         _Language = language;
-        var item = InventoryMng.Instance?.GetInventory(InventoryType.System)?.GetInventoryItem(InventoryItemDatas.System.Language);
-        if (item != null) item._Value_Str = language.ToString();
-        LocalDatasMng.Instance?.SaveToLocal();
+        _BindData.storeLanguage?.Invoke(language.ToString());
         for (int i = 0; i < _LocalizedTextList.Count; i++) _LocalizedTextList[i].Refresh();
     }
 

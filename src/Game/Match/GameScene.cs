@@ -1,6 +1,6 @@
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Simulation;
@@ -16,9 +16,6 @@ namespace TwelveYards.Game.Match;
 /// </summary>
 public class GameScene : Scenes
 {
-    /// <summary>The record the scene manager hands every new game-scene controller (it has no fields).</summary>
-    public sealed class BindData { }
-
     public const string FirstStartKey = "IsFirstStart";
 
     public BindData? _BindData;
@@ -31,7 +28,7 @@ public class GameScene : Scenes
     /// <summary>Matches started in this scene (the tutorial included).</summary>
     public int MatchesStarted { get; private set; }
 
-    public void SetBindData(BindData data) => _BindData = data;
+    public override void SetBindData(BindData data) => _BindData = data;
     public void Bind(BindData data) => _BindData = data;
 
     public override void Init()

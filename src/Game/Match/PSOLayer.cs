@@ -3,7 +3,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;

@@ -3,7 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Squad;
 

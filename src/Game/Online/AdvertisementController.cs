@@ -2,7 +2,6 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
-using TwelveYards.Game.Online.DesktopAds;
 
 namespace TwelveYards.Game.Online;
 
@@ -21,9 +20,9 @@ public class AdvertisementController : Component
     public Transform? _AdParent;
 
     bool _rewardedLoaded;
-    DesktopRewardedAd? _showing;
+    IFullScreenAd? _showing;
 
-    public virtual bool IsShowing => _showing != null && !_showing.destroyed && !_showing.IsFinished;
+    public virtual bool IsShowing => _showing != null && !(_showing is Component c && c.destroyed) && !_showing.IsFinished;
 
     public virtual void RequestAndLoadRewardedAd()
     {
@@ -42,7 +41,7 @@ public class AdvertisementController : Component
         }
         if (!_rewardedLoaded) RequestAndLoadRewardedAd();
         var go = _rewardedLoaded ? Templates.TryInstantiate(RewardedTemplate, AdParent()) : null;
-        var ad = go?.GetComponent<DesktopRewardedAd>();
+        var ad = go?.GetComponent<IFullScreenAd>();
         if (ad == null)
         {
             if (go != null) GameObject.Destroy(go);

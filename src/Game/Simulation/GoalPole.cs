@@ -1,6 +1,6 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 
 namespace TwelveYards.Game.Simulation;
 

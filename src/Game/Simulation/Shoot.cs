@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
-using TwelveYards.Game.Simulation.Cameras;
 using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Simulation;
@@ -17,6 +16,8 @@ namespace TwelveYards.Game.Simulation;
 public class Shoot : Component
 {
     public static Shoot share = null!;
+    /// <summary>Runs when the window's height changed since the last frame (the match camera refits itself).</summary>
+    public Action? _OnScreenChanged;
 
     public static Action EventShoot = delegate { };
     public static Action<float> EventChangeSpeedZ = delegate { };
@@ -167,7 +168,7 @@ public class Shoot : Component
         {
             _isPortrait = Screen.width < Screen.height;
             calculateFactors();
-            CameraManager.share?.reset();
+            _OnScreenChanged?.Invoke();
         }
     }
 

@@ -1,5 +1,5 @@
 using Xunit;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 
 namespace TwelveYards.Game.Tests.Match;
 

@@ -7,7 +7,7 @@ using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Simulation;

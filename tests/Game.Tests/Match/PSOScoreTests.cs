@@ -1,7 +1,7 @@
 using Xunit;
 using TwelveYards.Game.Automation;
 using TwelveYards.Game.Inventory;
-using TwelveYards.Game.Match;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.Match;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.MatchUI;
 
 namespace TwelveYards.Game.Tests.MatchUI;

@@ -1,5 +1,6 @@
 using TwelveYards.Engine;
 using Xunit;
+using TwelveYards.Game.Composition;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
 
@@ -27,6 +28,7 @@ public class LoginMngTests
             T.App.SetService<IGamesService>(Service);
             Login = T.Add<LoginMng>();
             Firebase = T.Add<RecordingFirebase>();
+            Wiring.Connect(true);
         }
 
         public void Init(bool loginProcess)
@@ -136,14 +138,12 @@ public class LoginMngTests
     {
         using var w = new World();
         w.Init(true);
-        FirebaseMng._AuthUserId = "backend-77";
-        try
-        {
-            w.Login.FirebaseAuthLoginCallback();
-            Assert.Equal("backend-77", w.Login._UserId);
-            Assert.True(w.T.Logged("Firebase UserID_LoginMng : backend-77"));
-        }
-        finally { FirebaseMng._AuthUserId = null; }
+        string platformId = w.Login._UserId;
+        w.Login.FirebaseAuthLoginCallback(null);
+        Assert.Equal(platformId, w.Login._UserId);
+        w.Login.FirebaseAuthLoginCallback("backend-77");
+        Assert.Equal("backend-77", w.Login._UserId);
+        Assert.True(w.T.Logged("Firebase UserID_LoginMng : backend-77"));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Xunit;
 using TwelveYards.Game.Automation;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 
 namespace TwelveYards.Game.Tests.Simulation;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using Xunit;
 using TwelveYards.Game.Automation;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Simulation;

@@ -1,4 +1,5 @@
 using TwelveYards.Engine;
+using TwelveYards.Game.Composition;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Localisation;
@@ -61,6 +62,7 @@ public sealed class SaveWorld : IDisposable
         Login = T.Add<LoginMng>();
         Save = T.Add<LocalDatasMng>();
         Scenes = T.Add<SceneMng>();
+        Wiring.Connect(true);
         Login._IsLoginProcess = loginProcess;
         Loc.Init();
         Inventory.Init();

@@ -2,7 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Localisation;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
 using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 

@@ -11,7 +11,7 @@ namespace TwelveYards.Game.Online.DesktopAds;
 /// a countdown. When it has run its time the reward is earned and the close button wakes up; closing it then
 /// reports true. It takes every touch while it shows.
 /// </summary>
-public class DesktopRewardedAd : Component
+public class DesktopRewardedAd : Component, IFullScreenAd
 {
     public Text? _Countdown;
     public Button? _CloseButton;

@@ -21,6 +21,6 @@ public class GameCenterLoginController : Component
 
     public void LoginToFirebaseAuth()
     {
-        if (FirebaseMng.HasInstance) FirebaseMng.Instance.LoginToFirebaseAuth("");
+        if (LoginMng.HasInstance) LoginMng.Instance._BackendSignIn?.Invoke("");
     }
 }

@@ -40,6 +40,6 @@ public class GoogleLoginController : Component
     public void LoginToFirebaseAuth()
     {
         string code = LoginMng.GamesService.GetServerAuthCode() ?? "";
-        if (FirebaseMng.HasInstance) FirebaseMng.Instance.LoginToFirebaseAuth(code);
+        if (LoginMng.HasInstance) LoginMng.Instance._BackendSignIn?.Invoke(code);
     }
 }

@@ -23,6 +23,8 @@ public class LoginMng : Managers<LoginMng>
     public bool _LogInSuccessed;
     public bool _TryLogined;
     public Action? _AfterTryLoginCallback;
+    /// <summary>The back-end sign-in, handed the platform's one-time server code (the boot wires it).</summary>
+    public Action<string>? _BackendSignIn;
 
     static readonly OfflineGamesService Offline = new();
 
@@ -96,10 +98,9 @@ public class LoginMng : Managers<LoginMng>
     }
 
     /// <summary>The back-end sign-in succeeded: its user id replaces the platform id.</summary>
-    public void FirebaseAuthLoginCallback()
+    public void FirebaseAuthLoginCallback(string? backendUserId)
     {
-        string? id = FirebaseMng.GetAuthUserId();
-        if (id != null) _UserId = id;
+        if (backendUserId != null) _UserId = backendUserId;
         LogExtension.Log(_UserId, "Firebase UserID_LoginMng");
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 
 namespace TwelveYards.Game.Simulation.Keeper;
 

@@ -52,6 +52,7 @@ public static partial class MatchRig
         cm._camerasMain = new[] { main };
         cm._camerasMain_Back = new[] { back };
         cm._LobbyTargetTransform = lobby.transform;
+        s.ball._OnScreenChanged = cm.reset;
         holder.SetActive(true);
 
         s.mainCamera = main;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using TwelveYards.Engine;
-using TwelveYards.Game.Match.Data;
+using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation.Stadium;
 using TwelveYards.Game.Simulation.Keeper;
 using static TwelveYards.Game.Simulation.MatchStadium;

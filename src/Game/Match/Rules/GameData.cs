@@ -1,6 +1,6 @@
 
 
-namespace TwelveYards.Game.Match.Data;
+namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>The two sides of one match. Side 1 is always the player.</summary>
 public class GameData

@@ -1,6 +1,6 @@
 
 
-namespace TwelveYards.Game.Match.Data;
+namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>What every player of a line-up has.</summary>
 public class SoccerPlayer

@@ -7,7 +7,9 @@ using TwelveYards.Game.Squad;
 
 
 
-namespace TwelveYards.Game.Match.Data;
+
+
+namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>
 /// Builds both line-ups of a match: the player's squad from his levels, and a computer side that mirrors

@@ -7,7 +7,9 @@ using TwelveYards.Game.Presentation;
 
 
 
-namespace TwelveYards.Game.Match;
+
+
+namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>
 /// The score of one penalty shoot-out: goals, kicks left, early decision and sudden death, plus the

@@ -1,6 +1,6 @@
 
 
-namespace TwelveYards.Game.Match.Data;
+namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>A keeper and his levels.</summary>
 public class GoalKeeperPlayer : SoccerPlayer

@@ -1,0 +1,61 @@
+using TwelveYards.Engine;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
+
+namespace TwelveYards.Game.Composition;
+
+/// <summary>
+/// The hand-offs from a lower manager to a higher one, made in one place: a lower layer names a hook, and
+/// this fills it. The boot connects everything; a smaller world (a test, a tool) that runs only some
+/// managers connects what it has, since every hook is made only where both of its ends exist.
+/// </summary>
+public static class Wiring
+{
+    public static void Connect(bool connect)
+    {
+        if (SceneMng.HasInstance)
+        {
+            var scene = SceneMng.Instance;
+            if (PopupMng.HasInstance)
+                scene._BeforeSceneUIUpdate = ActionAutoSetter.Setting(scene._BeforeSceneUIUpdate, PopupMng.Instance.PopupResize, connect);
+            if (AudioMng.HasInstance)
+                scene._GameSceneEntered = ActionAutoSetter.Setting(scene._GameSceneEntered, GameSceneMusic, connect);
+        }
+        GameTimeSettings.StoreTimeScale = connect && LocalDatasMng.HasInstance ? StoreTimeScale : null;
+        if (LoginMng.HasInstance)
+            LoginMng.Instance._BackendSignIn = connect && FirebaseMng.HasInstance ? FirebaseMng.Instance.LoginToFirebaseAuth : null;
+        if (LocalizingMng.HasInstance)
+            LocalizingMng.Instance.Bind(connect && InventoryMng.HasInstance
+                ? new LocalizingMng.BindData { readStoredLanguage = StoredLanguage, storeLanguage = StoreLanguage }
+                : new LocalizingMng.BindData());
+    }
+
+    /// <summary>The language choice lives in the system inventory and is saved locally at once.</summary>
+    static InventoryItem? LanguageItem()
+        => InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.System)?.GetInventoryItem(InventoryItemDatas.System.Language) : null;
+
+    static string StoredLanguage() => LanguageItem()?._Value_Str ?? "";
+
+    static void StoreLanguage(string language)
+    {
+        var item = LanguageItem();
+        if (item != null) item._Value_Str = language;
+        if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToLocal();
+    }
+
+    static void StoreTimeScale(float value)
+    {
+        if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SetData("GameTimeScale", value);
+    }
+
+    /// <summary>The game scene plays the game-scene track.</summary>
+    static void GameSceneMusic()
+    {
+        if (AudioMng.HasInstance) AudioMng.Instance.BgmStart(false);
+    }
+}
