@@ -50,6 +50,7 @@ public sealed class KickBench : IDisposable
         new PlayerDataLoader().Init(); // the level tables the kick and the keeper read
         var audioGo = new GameObject("Audio");
         _audio = audioGo.AddComponent<BenchAudio>();
+        audioGo.AddComponent<VibrationMng>().Init(null); // a goal or a save buzzes
         scene = MatchRig.Build(new MatchRig.Options { decoration = decoration });
         score = new PSOScore(() => false, null, null, () => { }, null);
         score.Reset();

@@ -81,7 +81,7 @@ public sealed class MatchShowcase : Component
                     s.ball.Shoot_v2(new Vector3(2.7f, 1.95f, 0f), CurveType.OutSide);
                     s.cameraManager.MoveCameraWhenShoot(true);
                     s.switchCamera.OnCameraTracking();
-                    AudioMng.Instance?.PlaySound(SoundId.Shoot, 1f);
+                    AudioMng.Instance.PlaySound(SoundId.Shoot, 1f);
                 }
                 else
                 {
@@ -97,7 +97,7 @@ public sealed class MatchShowcase : Component
                 s.slowMotion.SetMode(SlowMotion.Mode.Always);
                 s.ball._Accuracy = 1f;
                 s.ball.Shoot_v2(new Vector3(2.4f, 0.9f, 0f), CurveType.InSide);
-                AudioMng.Instance?.PlaySound(SoundId.Shoot, 1f);
+                AudioMng.Instance.PlaySound(SoundId.Shoot, 1f);
                 _stage = 2; _t = 0f;
                 break;
             case 1 when view == View.Shooter && s.ball.transform.position.Z > -5.5f:

@@ -88,7 +88,7 @@ public static class MatchSimulation
 
         // up to the game scene
         host.RunUntil(app, () => SceneMng.HasInstance && SceneMng.Instance.GetNowScene() is GameScene { InitCount: > 0 }, 100_000);
-        var scene = (GameScene?)SceneMng.Instance?.GetNowScene();
+        var scene = (GameScene?)SceneMng.Instance.GetNowScene();
         if (scene?._PSOLayer == null) { r.stuck = o.matches; return Finish(r, wall, app); }
         tally.layer = scene._PSOLayer;
         GoalDetermine.EventFinishShoot += onResult;

@@ -68,7 +68,7 @@ public class SceneMng : Managers<SceneMng>
         }
         if (_NowScene == SceneKind.GameScene || _NowScene == SceneKind.TitleScene) FadeOut(null);
         _AfterSceneChange?.Invoke(controller);
-        ScreenMng.Instance?.SceneChanged(controller._CamerasInScene);
+        ScreenMng.Instance.SceneChanged(controller._CamerasInScene);
         controller.Init();
         _NowScenes = controller;
     }

@@ -51,7 +51,7 @@ public class ScreenMng : Managers<ScreenMng>
         if (_screenVersion < 0 || EngineApp.Current.Screen.version == _screenVersion) return;
         ComputeReference();
         SafeAreaUpdate();
-        var scene = SceneMng.Instance?._NowScenes;
+        var scene = SceneMng.HasInstance ? SceneMng.Instance._NowScenes : null;
         if (scene != null) SceneChanged(scene._CamerasInScene);
     }
 
@@ -62,7 +62,7 @@ public class ScreenMng : Managers<ScreenMng>
         ScreenData._SafeArea_Top = _Rate * (screenH - safe.height - safe.y) + _NotchTopSize;
         if (Screen.width == 1284 && Screen.height == 2778) ScreenData._SafeArea_Top = _Rate * 88f;
         ScreenData._SafeArea_Bottom = safe.y * _Rate;
-        SceneMng.Instance?.NowSceneUIUpdate();
+        if (SceneMng.HasInstance) SceneMng.Instance.NowSceneUIUpdate();
     }
 
     public void SceneChanged(List<Camera> cameras)

@@ -231,7 +231,7 @@ public class LocalDatasMng : Managers<LocalDatasMng>
                 if (InventoryMng.Instance.SetInventoryDataFromJsonData(text))
                 {
                     End(CloudDataConnectCallback.NONE, "");
-                    MessageDialog.Show(LocalizingMng.GetDataFromId("Option_CloudSave_002"), () => SceneMng.Instance?.SceneChange(SceneKind.TitleScene));
+                    MessageDialog.Show(LocalizingMng.GetDataFromId("Option_CloudSave_002"), () => SceneMng.Instance.SceneChange(SceneKind.TitleScene));
                 }
                 else End(CloudDataConnectCallback.ERROR, WithLine("Option_CloudSave_006", "Code 1"));
                 _OnLoading = false;

@@ -297,7 +297,7 @@ public class PSOLayer : StratumObject
         _ShootAI?.Shoot_v2(_TargetPosition, _CurveType);
         _CameraManager?.MoveCameraWhenShoot(_IsShootTurn);
         _CameraController?.OnCameraTracking();
-        AudioMng.Instance?.PlaySound(SoundId.Shoot, 1.0f);
+        AudioMng.Instance.PlaySound(SoundId.Shoot, 1.0f);
         SetTutorialText(TutorialNone);
     }
 
@@ -314,7 +314,7 @@ public class PSOLayer : StratumObject
             : new Vector3(Rng.Range(c.X - s.X * 0.5f, c.X + s.X * 0.5f), Rng.Range(c.Y - s.Y * 0.5f, c.Y + s.Y * 0.5f), c.Z);
         if (SlowMotion.share != null) SlowMotion.share.SetMode(_IsTutorial ? SlowMotion.Mode.Force : SlowMotion.Mode.Always);
         _ShootAI?.Shoot_v2_Auto(aim);
-        AudioMng.Instance?.PlaySound(SoundId.Shoot, 1.0f);
+        AudioMng.Instance.PlaySound(SoundId.Shoot, 1.0f);
     }
 
     // --- keeper buttons -----------------------------------------------------------------------------------

@@ -151,7 +151,7 @@ public class GameUIController : UIController
 
     public void ShootStep_SelectCurve(Vector2 position, bool isLeftFoot)
     {
-        AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+        AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
         var curves = isLeftFoot ? LeftFootCurves : RightFootCurves;
         _onCurve ??= OnMoved_CurveStep;
         _CurveSelectTable?.SetActive(true, isLeftFoot, position, curves, _onCurve);
@@ -252,7 +252,7 @@ public class GameUIController : UIController
 
     void Dive(Action? bound)
     {
-        AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+        AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
         bound?.Invoke();
         SetAll(_JumpButtons, false);
         SetAll(_MoveButtons, true);

@@ -46,7 +46,7 @@ public class LobbyUIController : UIController
         _GoldText.text = (item?.GetData_Int() ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
-    static void Click() => AudioMng.Instance?.PlaySound(SoundId.ButtonClick, 1f);
+    static void Click() => AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
 
     public void OnClickGameStart()
     {

@@ -183,12 +183,12 @@ public class Shoot : Component
                 break;
             case "Obstacle":
                 _isShooting = false;
-                AudioMng.Instance?.PlaySound(SoundId.BallHitBar, 1.0f);
+                AudioMng.Instance.PlaySound(SoundId.BallHitBar, 1.0f);
                 break;
             case "Player":
             case "Wall":
                 _isShooting = false;
-                AudioMng.Instance?.PlaySound(SoundId.BallHitKeeper, 1.0f);
+                AudioMng.Instance.PlaySound(SoundId.BallHitKeeper, 1.0f);
                 break;
         }
         EventOnCollision(collision);

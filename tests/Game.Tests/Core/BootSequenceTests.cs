@@ -99,9 +99,23 @@ public class BootSequenceTests
         _ = new GameHarness(boot: false);
         var old = new GameObject("a").AddComponent<Probe>();
         _ = new GameHarness(boot: false);
-        Assert.Null(Probe.Instance);
+        Assert.False(Probe.HasInstance);
         var fresh = new GameObject("b").AddComponent<Probe>();
         Assert.Same(fresh, Probe.Instance);
         Assert.NotSame(old, fresh);
+    }
+
+    [Fact]
+    public void Asking_for_a_manager_nobody_created_fails_with_its_name_instead_of_dropping_the_call()
+    {
+        _ = new GameHarness(boot: false);
+        Assert.False(Probe.HasInstance);
+        var missing = Assert.Throws<InvalidOperationException>(() => Probe.Instance);
+        Assert.Contains(nameof(Probe), missing.Message);
+        // a destroyed manager is gone too
+        var probe = new GameObject("p").AddComponent<Probe>();
+        Assert.Same(probe, Probe.Instance);
+        Component.DestroyImmediate(probe);
+        Assert.False(Probe.HasInstance);
     }
 }

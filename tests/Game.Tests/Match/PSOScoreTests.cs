@@ -8,18 +8,23 @@ namespace TwelveYards.Game.Tests.Match;
 
 public class PSOScoreTests
 {
-    sealed class Board
+    sealed class Board : IDisposable
     {
+        /// <summary>Its own small world with sound and haptics, unless the test brings one.</summary>
+        readonly GameTest? _world;
         public bool p1Turn = true;
         public readonly List<string> lights = new();
         public int sixResets, resets;
         public (int, int) text;
         public PSOScore score;
-        public Board()
+        public Board(bool ownWorld = true)
         {
+            if (ownWorld) _world = new GameTest().WithSoundAndHaptics();
             score = new PSOScore(() => p1Turn, (isP1, goal) => lights.Add((isP1 ? "p1" : "p2") + (goal ? "+" : "-")),
                 (a, b) => text = (a, b), () => resets++, () => sixResets++);
         }
+
+        public void Dispose() => _world?.Dispose();
 
         /// <summary>Plays kicks in order (side 1 first), "G" = goal, "M" = miss; returns the end check after each.</summary>
         public List<GameEndStatus> Play(string kicks)
@@ -38,7 +43,7 @@ public class PSOScoreTests
     [Fact]
     public void Each_result_changes_one_score_and_one_counter_and_pairs_count_on_side_two()
     {
-        var b = new Board();
+        using var b = new Board();
         b.score.Reset();
         Assert.Equal(1, b.resets);
         Assert.Equal((0, 0), b.text);
@@ -64,7 +69,7 @@ public class PSOScoreTests
     [InlineData("GGGGGGGGGGMG", 11, GameEndStatus.P2Win)]
     public void The_shoot_out_ends_as_soon_as_one_side_cannot_be_caught(string kicks, int decidingKick, GameEndStatus winner)
     {
-        var b = new Board();
+        using var b = new Board();
         b.score.Reset();
         var ends = b.Play(kicks);
         for (int i = 0; i < decidingKick; i++) Assert.Equal(GameEndStatus.None, ends[i]);
@@ -75,7 +80,7 @@ public class PSOScoreTests
     [Fact]
     public void A_draw_after_five_each_adds_one_pair_and_side_two_always_takes_its_kick()
     {
-        var b = new Board();
+        using var b = new Board();
         b.score.Reset();
         var ends = b.Play("GGGGGGGGGG");
         Assert.All(ends, e => Assert.Equal(GameEndStatus.None, e));
@@ -89,7 +94,7 @@ public class PSOScoreTests
     [Fact]
     public void The_sudden_death_light_clears_after_side_two_kicks_from_the_fifth_pair_on()
     {
-        var b = new Board();
+        using var b = new Board();
         b.score.Reset();
         b.Play("GGGGGGGG"); // four pairs
         Assert.Equal(0, b.sixResets);
@@ -110,7 +115,7 @@ public class PSOScoreTests
     [InlineData("MM", GameEndStatus.None, 4, 4)]
     public void The_tutorial_starts_at_four_all_with_one_kick_each(string kicks, GameEndStatus after, int p1, int p2)
     {
-        var b = new Board();
+        using var b = new Board();
         b.score.SetTutorialSetting();
         Assert.Equal(new[] { "p1+", "p2+", "p1+", "p2+", "p1+", "p2+", "p1+", "p2+" }, b.lights);
         Assert.Equal((4, 4), b.text);
@@ -127,10 +132,11 @@ public class PSOScoreTests
     {
         var h = new GameHarness(boot: false);
         var audio = new Engine.GameObject("audio").AddComponent<BenchAudio>();
+        audio.gameObject.AddComponent<VibrationMng>().Init(null);
         var inv = new Engine.GameObject("inventories").AddComponent<InventoryMng>();
         inv.Init();
         var records = inv.GetInventory(InventoryType.PersonalRecords);
-        var b = new Board();
+        using var b = new Board(ownWorld: false);
         b.score.Reset();
         b.Play("GMMG"); // p1 goal, p2 miss (a save), p1 miss, p2 goal
         Assert.Equal(2, audio.played[(int)SoundId.Goal]);

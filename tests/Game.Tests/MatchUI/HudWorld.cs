@@ -13,7 +13,7 @@ namespace TwelveYards.Game.Tests.MatchUI;
 /// </summary>
 public sealed class HudWorld : IDisposable
 {
-    public readonly GameTest T = new();
+    public readonly GameTest T = new GameTest().WithSoundAndHaptics();
     public readonly GameUIController Hud;
     public readonly LobbyUIController Lobby;
     public readonly GameUIController.BindData HudBind = new();

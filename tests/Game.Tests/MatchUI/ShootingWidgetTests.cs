@@ -94,7 +94,7 @@ public class ShootingWidgetTests
     [Fact]
     public void OnMouseOn_of_a_settled_circle_reports_the_curve_then_closes()
     {
-        using var t = new GameTest();
+        using var t = new GameTest().WithSoundAndHaptics();
         var circle = t.Add<CurveStepCircle>();
         var order = new List<string>();
         circle.Init(CurveType.OutSide, 160, false, c => order.Add("curve " + c), () => order.Add("close"));

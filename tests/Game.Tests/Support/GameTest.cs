@@ -1,5 +1,6 @@
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests;
 
@@ -93,6 +94,15 @@ public sealed class GameTest : IDisposable
         Directory.CreateDirectory(dir);
         _tempDirs.Add(dir);
         return dir;
+    }
+
+    /// <summary>The sound and haptics managers, which every kick, button and score reaches for.</summary>
+    public GameTest WithSoundAndHaptics()
+    {
+        var go = new GameObject("Presentation");
+        if (!AudioMng.HasInstance) go.AddComponent<AudioMng>();
+        if (!VibrationMng.HasInstance) go.AddComponent<VibrationMng>().Init(null);
+        return this;
     }
 
     /// <summary>An object carrying one component, created in this engine.</summary>

@@ -128,6 +128,6 @@ public class PSOScore
         _UpdateScoreText?.Invoke(_P1Score, _P2Score);
     }
 
-    static void PlaySound(SoundId id) => AudioMng.Instance?.PlaySound(id, 1.0f);
-    static void Vibrate(VibrationType type) => VibrationMng.Instance?.Play(type, VibrationTarget.All);
+    static void PlaySound(SoundId id) => AudioMng.Instance.PlaySound(id, 1.0f);
+    static void Vibrate(VibrationType type) => VibrationMng.Instance.Play(type, VibrationTarget.All);
 }
