@@ -1,8 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
-using System.Text;
-using TwelveYards.Engine;
 using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Automation;

@@ -1,7 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using TwelveYards.Engine;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
@@ -107,11 +104,7 @@ public sealed class KickBench : IDisposable
     /// <summary>Puts ball, keeper, slow motion and goal detection back for a new kick and sets up the turn.</summary>
     public void Prepare(int kickerLevel, int keeperLevel, bool? leftFoot = null)
     {
-        scene.slowMotion.reset();
-        scene.goalDetermine.reset();
-        scene.ball.reset();
-        scene.keeperFly.reset();
-        scene.keeper.transform.localPosition = MatchStadium.KeeperLocalPosition;
+        scene.ResetField();
         scene.keeperFly.SetJumpVectorReset();
         scene.keeperFly.SetKeeperData(new GoalKeeperPlayer(keeperLevel, keeperLevel, keeperLevel));
         scene.keeperLevel.setLevel(9);

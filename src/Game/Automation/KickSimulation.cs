@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using TwelveYards.Engine;
 using TwelveYards.Game.Match.Rules;

@@ -40,11 +40,7 @@ public sealed class MatchShowcase : Component
     void Prepare()
     {
         var s = scene;
-        s.slowMotion.reset();
-        s.goalDetermine.reset();
-        s.ball.reset();
-        s.keeperFly.reset();
-        s.keeper.transform.localPosition = MatchStadium.KeeperLocalPosition;
+        s.ResetField();
         s.keeperFly.SetJumpVectorReset();
         bool shooter = view != View.Keeper;
         s.keeperFly.SetKeeperData(new GoalKeeperPlayer(10, 10, 10));

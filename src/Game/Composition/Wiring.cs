@@ -1,4 +1,3 @@
-using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Localisation;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Core;

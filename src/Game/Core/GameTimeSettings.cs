@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 /// <summary>Where the clock reads the stored game speed (the inventory provides it).</summary>

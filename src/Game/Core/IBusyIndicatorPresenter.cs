@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 /// <summary>Shows and hides the busy indicator. Registered as a service of the running engine.</summary>

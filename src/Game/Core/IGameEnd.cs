@@ -1,7 +1,3 @@
-using System.Numerics;
-using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
-
 namespace TwelveYards.Game.Core;
 
 public interface IGameEnd { void GameEnd(); }

@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 /// <summary>Shows a message dialog (the popup layer's common alert). Registered as a service of the

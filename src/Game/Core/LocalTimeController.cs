@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Core;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Core;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 public enum LogType { Normal = 0, Warning = 1, Error = 2 }

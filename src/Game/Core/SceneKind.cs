@@ -1,7 +1,3 @@
-using System.Collections;
-using TwelveYards.Engine;
-using TwelveYards.Game.Match;
-
 namespace TwelveYards.Game.Core;
 
 public enum SceneKind { Null = 0, InitScene = 1, OrbelLogoScene = 2, TitleScene = 3, GameScene = 4 }

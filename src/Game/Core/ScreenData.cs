@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 /// <summary>Reference canvas size and safe-area insets, where every layout reads them.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Core;
 

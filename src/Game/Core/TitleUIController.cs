@@ -1,6 +1,3 @@
-using System.Collections;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Core;
 
 /// <summary>The title's HUD controller.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 
 namespace TwelveYards.Game.Core;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Inventory;
 
 /// <summary>The starting value of one item.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Inventory;
 

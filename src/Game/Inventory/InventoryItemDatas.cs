@@ -1,6 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Inventory;
 
 /// <summary>The item keys of every inventory, for code to name them (a field's value is its own key).</summary>

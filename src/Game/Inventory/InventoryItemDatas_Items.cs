@@ -1,6 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Inventory;
 
 public class InventoryItemDatas_Items

@@ -1,6 +1,3 @@
-using System.Text;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Inventory;
 
 /// <summary>{"list":[...]} with a list of T (the save uses T = string).</summary>

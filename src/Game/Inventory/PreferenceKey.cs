@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Inventory;
 
 /// <summary>The names of the preference keys other managers use.</summary>

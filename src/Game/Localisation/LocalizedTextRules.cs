@@ -1,5 +1,3 @@
-using System.Numerics;
-using TwelveYards.Engine;
 using TwelveYards.Engine.Text;
 using TwelveYards.Engine.UI;
 using UIText = TwelveYards.Engine.UI.Text;

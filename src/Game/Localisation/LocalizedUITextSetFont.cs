@@ -1,6 +1,5 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.Text;
 using TwelveYards.Engine.UI;
 using UIText = TwelveYards.Engine.UI.Text;
 

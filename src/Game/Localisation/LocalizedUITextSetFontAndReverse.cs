@@ -1,7 +1,4 @@
-using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.Text;
-using TwelveYards.Engine.UI;
 using UIText = TwelveYards.Engine.UI.Text;
 
 namespace TwelveYards.Game.Localisation;

@@ -10,6 +10,7 @@ using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation;
 using TwelveYards.Game.Simulation.Cameras;
 using TwelveYards.Game.Simulation.Keeper;
+using TwelveYards.Game.Simulation.Rig;
 
 namespace TwelveYards.Game.Match;
 
@@ -50,6 +51,8 @@ public class PSOLayer : StratumObject
     public Camera? _MainCamera;
     public ShootAI? _ShootAI;
     public GoalKeeperHorizontalFly? _GoalKeeper;
+    /// <summary>The match rig the field reset puts back for each kick.</summary>
+    public MatchScene? _MatchScene;
     public SwitchCamera? _CameraController;
     public CameraManager? _CameraManager;
     public Vector3 _TargetPosition;
@@ -145,11 +148,7 @@ public class PSOLayer : StratumObject
     {
         if (_IsGameFinished) return;
         _CameraController?.OffCameraTracking();
-        _ShootAI?.reset();
-        if (SlowMotion.share != null) SlowMotion.share.reset();
-        if (GoalDetermine.share != null) GoalDetermine.share.reset();
-        _GoalKeeper?.reset();
-        if (_GoalKeeper != null && _GoalKeeper._goalKeeper != null) _GoalKeeper._goalKeeper.transform.localPosition = new Vector3(0.007f, -0.02f, -0.4f);
+        _MatchScene?.ResetField();
         if (_IsGameStarted && CameraManager.share != null) CameraManager.share.reset();
     }
 

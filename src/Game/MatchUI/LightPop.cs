@@ -1,6 +1,5 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.MatchUI;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.MatchUI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 
 namespace TwelveYards.Game.MatchUI;
 

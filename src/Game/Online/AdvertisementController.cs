@@ -1,5 +1,4 @@
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 

@@ -1,5 +1,4 @@
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 
 namespace TwelveYards.Game.Online;
@@ -7,7 +6,7 @@ namespace TwelveYards.Game.Online;
 /// <summary>
 /// The advertising facade the game calls: show a rewarded advertisement and, after every show request, ask at
 /// once for the next one. On the desktop there is no ad network: its controller shows a short full-screen
-/// advertisement of the studio's own games instead (<see cref="DesktopRewardedAd"/>).
+/// advertisement of the studio's own games instead (the desktop network's <c>DesktopRewardedAd</c>).
 /// </summary>
 public class AdvertisementMng : Managers<AdvertisementMng>
 {

@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Popups;
 
 /// <summary>The three button families of the dialogs.</summary>

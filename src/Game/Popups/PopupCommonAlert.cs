@@ -1,4 +1,3 @@
-using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 

@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 
 namespace TwelveYards.Game.Popups;

@@ -1,6 +1,3 @@
-using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
-
 namespace TwelveYards.Game.Popups;
 
 /// <summary>One open popup and whether it outlives a scene change.</summary>

@@ -9,18 +9,7 @@ namespace TwelveYards.Game.Presentation;
 /// </summary>
 public static class Art
 {
-    static readonly Dictionary<string, Texture2D> _cache = new();
-
-    static Texture2D Cached(string name, int w, int h, Action<SKCanvas, int, int> paint)
-    {
-        lock (_cache)
-        {
-            if (_cache.TryGetValue(name, out var t)) return t;
-            t = Texture2D.Draw(w, h, name, c => paint(c, w, h));
-            _cache[name] = t;
-            return t;
-        }
-    }
+    static Texture2D Cached(string name, int w, int h, Action<SKCanvas, int, int> paint) => PaintedTextures.Get(name, w, h, paint);
 
     /// <summary>The bold rounded face of the game's wordmarks (falls back to the system face).</summary>
     public static SKTypeface WordmarkFace(bool heavy = true)
@@ -240,27 +229,10 @@ public static class Art
         p.Color = C(0x141A2E);
         c.Save();
         using (var clip = new SKPath()) { clip.AddCircle(cx, cy, r); c.ClipPath(clip, antialias: true); }
-        DrawPentagon(c, cx, cy, r * 0.36f, -90, p);
-        for (int i = 0; i < 5; i++)
-        {
-            float a = (-90 + 36 + i * 72) * MathF.PI / 180f;
-            DrawPentagon(c, cx + MathF.Cos(a) * r * 0.95f, cy + MathF.Sin(a) * r * 0.95f, r * 0.3f, -90 + 36 + i * 72 + 180, p);
-        }
+        BallPainting.Panels(c, cx, cy, r, 0.36f, 0.95f, 0.3f, p);
         c.Restore();
         using var hi = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 120) };
         c.DrawOval(new SKRect(cx - r * 0.62f, cy - r * 0.8f, cx - r * 0.05f, cy - r * 0.42f), hi);
     }
 
-    static void DrawPentagon(SKCanvas c, float cx, float cy, float r, float startDeg, SKPaint p)
-    {
-        using var path = new SKPath();
-        for (int i = 0; i < 5; i++)
-        {
-            float a = (startDeg + i * 72) * MathF.PI / 180f;
-            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
-        c.DrawPath(path, p);
-    }
 }

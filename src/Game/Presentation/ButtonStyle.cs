@@ -1,7 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>The colour families of buttons: primary (go), secondary (neutral), destructive, reward, HUD navy.</summary>

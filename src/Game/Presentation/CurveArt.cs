@@ -1,7 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>The three curve pictures, in the order of the match's curve types (straight, inside, outside).</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>The three looks of a score light.</summary>

@@ -1,9 +1,3 @@
-using TwelveYards.Game.Simulation;
-
-
-
-
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>Every sound effect of the game (the value is stored as a 32-bit integer).</summary>

@@ -109,12 +109,7 @@ public static partial class UIArt
         c.ClipPath(disc, antialias: true);
         using (var seam = Fill(K(Palette.Navy, 0.07f)))
         {
-            DrawPentagonShape(c, cx, cy, r * 0.34f, -90, seam);
-            for (int i = 0; i < 5; i++)
-            {
-                float a = (-90 + 36 + i * 72) * MathF.PI / 180f;
-                DrawPentagonShape(c, cx + MathF.Cos(a) * r * 0.92f, cy + MathF.Sin(a) * r * 0.92f, r * 0.28f, -90 + 36 + i * 72 + 180, seam);
-            }
+            BallPainting.Panels(c, cx, cy, r, 0.34f, 0.92f, 0.28f, seam);
         }
         using (var rim = Stroke(K(0x7F8CA6, 0.5f), 4f)) c.DrawCircle(cx, cy, r - 2f, rim);
         c.Restore();
@@ -171,18 +166,6 @@ public static partial class UIArt
         return Transformed(p, m);
     }
 
-    static void DrawPentagonShape(SKCanvas c, float cx, float cy, float r, float startDeg, SKPaint p)
-    {
-        using var path = new SKPath();
-        for (int i = 0; i < 5; i++)
-        {
-            float a = (startDeg + i * 72) * MathF.PI / 180f;
-            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
-        c.DrawPath(path, p);
-    }
 
     // --- focus circle, finger hint, aim ----------------------------------------------------------------------
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Presentation;

@@ -53,6 +53,15 @@ public static class UIFactory
         return t;
     }
 
+    /// <summary>A picture that keeps its aspect and takes no touch; nothing shows when there is no sprite.</summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Color tint)
+    {
+        var img = Image(name, parent, sprite, sprite != null ? tint : Color.Clear);
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
     public static Image Image(string name, Transform parent, Sprite? sprite, Color color)
     {
         var go = new GameObject(name, parent);

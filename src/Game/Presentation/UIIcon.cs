@@ -1,7 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>The vector icons of the interface. Coin, trophy, medal, star, shirt, lock and ball are full colour;

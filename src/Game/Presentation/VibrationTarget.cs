@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>The platform a vibration request is meant for.</summary>

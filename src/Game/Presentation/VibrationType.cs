@@ -1,5 +1,3 @@
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Presentation;
 
 public enum VibrationType { Normal = 0, Haptic = 1, Alert = 2 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Simulation;
 

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Squad;
 
 /// <summary>One of the player's six players.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Squad;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 

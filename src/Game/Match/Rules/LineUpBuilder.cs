@@ -9,6 +9,7 @@ using TwelveYards.Game.Squad;
 
 
 
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>

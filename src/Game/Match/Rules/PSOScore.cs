@@ -9,6 +9,7 @@ using TwelveYards.Game.Presentation;
 
 
 
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
@@ -44,6 +43,7 @@ public static class GameSceneContent
             layer._GoalCollider_Right = m.goalColliderRight;
             layer._GoalColliderMaterial = m.goalColliderMaterial;
             layer._MainCamera = m.mainCamera;
+            layer._MatchScene = m;
             layer._ShootAI = m.ball;
             layer._GoalKeeper = m.keeperFly;
             layer._CameraController = m.switchCamera;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.MatchUI.Views;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using SkiaSharp;
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Presentation;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Online.DesktopAds;
 
@@ -11,18 +8,7 @@ namespace TwelveYards.Game.Online.DesktopAds;
 public static class AdArt
 {
     public const int GameCount = 3;
-    static readonly Dictionary<string, Texture2D> _cache = new();
-
-    static Texture2D Cached(string name, int w, int h, Action<SKCanvas, int, int> paint)
-    {
-        lock (_cache)
-        {
-            if (_cache.TryGetValue(name, out var t)) return t;
-            t = Texture2D.Draw(w, h, name, c => paint(c, w, h));
-            _cache[name] = t;
-            return t;
-        }
-    }
+    static Texture2D Cached(string name, int w, int h, Action<SKCanvas, int, int> paint) => PaintedTextures.Get(name, w, h, paint);
 
     static SKColor C(int rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 

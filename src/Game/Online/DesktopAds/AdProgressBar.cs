@@ -1,8 +1,6 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Online.DesktopAds;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
 using TwelveYards.Game.Presentation;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Online.DesktopAds;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Online.GamesService;

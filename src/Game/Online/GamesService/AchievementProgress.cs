@@ -1,7 +1,3 @@
-using System.Globalization;
-using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
-
 namespace TwelveYards.Game.Online.GamesService;
 
 /// <summary>How far the player is with one achievement, as the screen shows it.</summary>

@@ -52,13 +52,7 @@ public static class GamesServiceContent
         return t;
     }
 
-    static Image Picture(Transform parent, string name, Sprite? sprite, Color tint)
-    {
-        var img = UIFactory.Image(name, parent, sprite, sprite != null ? tint : Color.Clear);
-        img.preserveAspect = true;
-        img.raycastTarget = false;
-        return img;
-    }
+    static Image Picture(Transform parent, string name, Sprite? sprite, Color tint) => UIFactory.Picture(name, parent, sprite, tint);
 
     /// <summary>The title band: the screen's name in the middle, its emblem at the reading side's start.</summary>
     static void Title(RectTransform panel, string textId, UIIcon icon)

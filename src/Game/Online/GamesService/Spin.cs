@@ -1,9 +1,5 @@
-using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
 using TwelveYards.Game.Popups;
-using UIText = TwelveYards.Engine.UI.Text;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Online.GamesService;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Online.Login;
 
 /// <summary>The games-service ids of the game (settings of the games-service project).</summary>

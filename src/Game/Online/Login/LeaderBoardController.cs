@@ -1,4 +1,3 @@
-using System.Collections;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Online.Login;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Engine.UI;
-using UIText = TwelveYards.Engine.UI.Text;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Popups.Views;
 

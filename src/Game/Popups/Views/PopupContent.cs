@@ -2,7 +2,6 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
-using TwelveYards.Game.Core.Views;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Presentation;
 using UIText = TwelveYards.Engine.UI.Text;
@@ -243,10 +242,8 @@ public static class PopupContent
 
     internal static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, float size)
     {
-        var img = UIFactory.Image(name, parent, sprite, sprite != null ? Color.White : Color.Clear);
+        var img = UIFactory.Picture(name, parent, sprite, Color.White);
         img.rectTransform.Place(anchor, position, new Vector2(size, size));
-        img.preserveAspect = true;
-        img.raycastTarget = false;
         return img;
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Presentation;
-using UIText = TwelveYards.Engine.UI.Text;
-using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Popups.Views;
 

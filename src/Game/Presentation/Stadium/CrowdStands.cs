@@ -97,14 +97,15 @@ public sealed class CrowdStands : Component
 
     // --- building ---------------------------------------------------------------------------------------------
 
+    /// <summary>The height and the depth of a row's step above and behind the stand's front edge.</summary>
+    static float RowY(int r) => 1.1f + r * RowRise + (r >= LowerRows ? BoxLevelRise : 0f);
+    static float RowZ(int r) => 0.55f + r * RowDepth + (r >= LowerRows ? BoxLevelDepth : 0f);
+
     /// <summary>
     /// One stand: <paramref name="origin"/> is the middle of its front edge on the ground, <paramref name="along"/>
     /// runs along it (fans' right to left seen from the pitch does not matter), <paramref name="back"/> points away
     /// from the pitch.
     /// </summary>
-    static float RowY(int r) => 1.1f + r * RowRise + (r >= LowerRows ? BoxLevelRise : 0f);
-    static float RowZ(int r) => 0.55f + r * RowDepth + (r >= LowerRows ? BoxLevelDepth : 0f);
-
     void Stand(Random rng, MeshBuilder tiers, MeshBuilder fans, MeshBuilder roofs, MeshBuilder lamps,
         Vector3 origin, Vector3 along, Vector3 back, float length, Section section, float ringStart, float ringDir, float ringLength)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Presentation.Stadium;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Game.Match.Rules;

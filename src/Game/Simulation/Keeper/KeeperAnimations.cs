@@ -1,6 +1,5 @@
 using System.Numerics;
 using TwelveYards.Engine;
-using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Simulation.Keeper;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Simulation.Keeper;

@@ -25,7 +25,7 @@ public sealed class KeeperRig
 
     Material? _shirt, _sleeve, _shorts, _socks, _gloves, _boots, _skin, _number;
 
-    /// <summary>Builds the figure under <paramref name="parent"/>. Visible: meshes and colliders; hidden: bones only.</summary>
+    /// <summary>Builds the figure under <paramref name="owner"/>. Visible: meshes and colliders; hidden: bones only.</summary>
     public static KeeperRig Build(GameObject owner, bool visible)
     {
         var r = new KeeperRig { root = owner.transform };

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using TwelveYards.Engine;
-
 namespace TwelveYards.Game.Simulation.Keeper;
 
 /// <summary>One row of the keeper level table.</summary>

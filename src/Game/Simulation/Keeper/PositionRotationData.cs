@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using TwelveYards.Engine;
 
 namespace TwelveYards.Game.Simulation.Keeper;
 

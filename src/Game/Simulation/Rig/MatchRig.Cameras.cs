@@ -1,8 +1,6 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Game.Simulation.Cameras;
-using static TwelveYards.Game.Simulation.MatchStadium;
 
 namespace TwelveYards.Game.Simulation.Rig;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Game.Presentation.Stadium;
 using static TwelveYards.Game.Simulation.MatchStadium;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Game.Simulation.Keeper;
 using static TwelveYards.Game.Simulation.MatchStadium;

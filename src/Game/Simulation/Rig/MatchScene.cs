@@ -1,5 +1,3 @@
-using System.Numerics;
-using SkiaSharp;
 using TwelveYards.Engine;
 using TwelveYards.Game.Presentation.Stadium;
 using TwelveYards.Game.Simulation.Cameras;
@@ -37,4 +35,15 @@ public sealed class MatchScene : Component
     public GoalNet net = null!;
     public CrowdStands crowd = null!;
     public Transform keeperParent = null!;
+
+    /// <summary>Ready for the next kick: the ball back on its spot, slow motion and goal detection cleared, the
+    /// keeper back in the middle of his goal.</summary>
+    public void ResetField()
+    {
+        ball.reset();
+        slowMotion.reset();
+        goalDetermine.reset();
+        keeperFly.reset();
+        keeper.transform.localPosition = MatchStadium.KeeperLocalPosition;
+    }
 }
