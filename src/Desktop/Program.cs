@@ -82,6 +82,10 @@ public static class Program
         host.Open();
         var app = new EngineApp(host, PrefsStore.InMemory());
         new PlayerDataLoader().Init();
+        // the kick's sounds and the score's buzz reach for these
+        var presentation = new GameObject("Presentation");
+        presentation.AddComponent<AudioMng>();
+        presentation.AddComponent<VibrationMng>().Init(null);
         var match = MatchRig.Build();
         var driver = new GameObject("Showcase").AddComponent<MatchShowcase>();
         driver.view = view == "keeper" ? MatchShowcase.View.Keeper : view == "goal" ? MatchShowcase.View.Goal : MatchShowcase.View.Shooter;

@@ -6,7 +6,7 @@ using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation.Stadium;
 using TwelveYards.Game.Simulation;
 
-namespace TwelveYards.Game.Tests.Scenes;
+namespace TwelveYards.Game.Tests.Presentation;
 
 public class CrowdStandsTests
 {
