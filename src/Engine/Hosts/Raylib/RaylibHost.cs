@@ -26,7 +26,7 @@ public sealed class WindowOptions
 /// The real window: resizable (540x960 by default), mouse as the touch, Escape as the back key, F11 for
 /// fullscreen; frame pacing follows the game's requested frame rate and vertical sync.
 /// </summary>
-public sealed class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, IDisposable
 {
     static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
     readonly WindowOptions _options;
