@@ -80,4 +80,146 @@ public class KeyboardPlayTests
             Assert.InRange(aim.Y, 0f, MatchStadium.GoalHeight);
         }
     }
+
+    static void Tap(World w, KeyCode key) { w.H.Host.TapKey(key); w.H.Step(2); }
+
+    static List<Button> LobbyButtons(World w)
+    {
+        var all = new List<Button>();
+        w.Scene._LobbyUIController!.gameObject.GetComponentsInChildren(all);
+        return all.Where(b => w.H.App.Navigation.Reachable(b)).ToList();
+    }
+
+    [Fact]
+    public void In_the_lobby_the_first_key_shows_the_ring_on_play_and_the_arrows_reach_every_button()
+    {
+        var w = new World();
+        var nav = w.H.App.Navigation;
+        Tap(w, KeyCode.DownArrow);
+        Assert.Same(w.StartButton, nav.current);
+        Assert.False(w.Layer._IsGameStarted);
+        Assert.True(nav.ring!.isShown);
+        // every button of the lobby can be walked to from play with the arrows
+        var buttons = LobbyButtons(w);
+        Assert.True(buttons.Count >= 5, buttons.Count + " reachable lobby buttons");
+        var seen = new HashSet<Button> { w.StartButton };
+        var todo = new Queue<Button>(seen);
+        while (todo.Count > 0)
+        {
+            var b = todo.Dequeue();
+            foreach (var d in new[] { NavDirection.Up, NavDirection.Down, NavDirection.Left, NavDirection.Right })
+                if (nav.FindNext(b, d) is { } next && seen.Add(next)) todo.Enqueue(next);
+        }
+        Assert.Empty(buttons.Except(seen).Select(b => b.transform.parent!.gameObject.name));
+        // and pressing play with the key starts the match-making, as the finger does
+        Tap(w, KeyCode.Return);
+        Assert.NotNull(Automation.MatchBot.OpenPopup<PopupMatch>());
+    }
+
+    [Theory]
+    [InlineData(KeyPlayer.Device.Keyboard)]
+    [InlineData(KeyPlayer.Device.Gamepad)]
+    public void A_popup_takes_the_focus_and_the_back_key_closes_it_and_gives_the_focus_back(KeyPlayer.Device device)
+    {
+        var w = new World();
+        var nav = w.H.App.Navigation;
+        w.H.Host.Gamepad.connected = device == KeyPlayer.Device.Gamepad;
+        Tap(w, KeyCode.DownArrow);
+        // the squad button's "coming soon" message
+        var squad = LobbyButtons(w).Single(b => b.transform.parent!.gameObject.name == "Squad");
+        nav.Focus(squad);
+        Tap(w, KeyCode.Return);
+        Assert.True(PopupMng.Instance.IsAlivePopup());
+        w.H.Step(30);
+        Assert.NotNull(nav.current);
+        Assert.True(nav.current!.transform.IsChildOf(PopupMng.Instance._AlivePopups[^1]._Popup.transform), nav.current.name + " is not in the popup");
+        if (device == KeyPlayer.Device.Keyboard) Tap(w, KeyCode.Escape);
+        else { w.H.Host.Gamepad.Tap(GamepadButton.East); w.H.Step(2); }
+        w.H.Step(30);
+        Assert.False(PopupMng.Instance.IsAlivePopup());
+        Assert.Same(w.StartButton, nav.current);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, "DiveLeft", 1)]
+    [InlineData(KeyCode.RightArrow, "DiveRight", -1)]
+    [InlineData(KeyCode.UpArrow, "DiveCenter", 0)]
+    [InlineData(KeyCode.DownArrow, "DiveCenter", 0)]
+    public void In_the_keepers_turn_an_arrow_presses_the_dive_button_on_its_side_of_the_screen(KeyCode key, string button, int jumpVector)
+    {
+        Rng.Seed(5);
+        var w = new World();
+        var player = new KeyPlayer(w.H, KeyPlayer.Device.Keyboard, 5);
+        // the player's first kick, with the keys, up to the computer's turn
+        Assert.True(RunWith(w, player, () => w.Layer._IsGameStarted && !w.Layer._IsShootTurn && w.Layer.TurnCount >= 2 && AnyShown(w.Hud._JumpButtons)));
+        var pressed = new List<string>();
+        Action<Button> spy = b => pressed.Add(b.transform.parent!.gameObject.name);
+        Button.AnyClicked += spy;
+        try
+        {
+            Tap(w, key);
+        }
+        finally { Button.AnyClicked -= spy; }
+        Assert.Equal(new[] { button }, pressed);
+        Assert.Equal(jumpVector, w.Layer._GoalKeeper!._NowJumpVector);
+        Assert.True(w.Layer._IsSetJumpVector);
+        // then the step buttons: left and right press those, one step a push
+        w.H.Step(10);
+        Assert.True(AnyShown(w.Hud._MoveButtons));
+        var keeping = w.Hud.GetComponent<KeyboardKeeping>()!;
+        int presses = keeping.Presses;
+        Tap(w, KeyCode.LeftArrow);
+        Tap(w, KeyCode.RightArrow);
+        Assert.Equal(presses + 2, keeping.Presses);
+    }
+
+    static bool AnyShown(List<GameObject> row) => row.Any(g => g.activeInHierarchy);
+
+    /// <summary>Lets the key player play until the condition holds (it is checked before each frame).</summary>
+    static bool RunWith(World w, KeyPlayer player, Func<bool> condition, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            player.Frame(w.Scene, w.StartButton);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void The_aim_cross_stands_over_the_goal_and_stays_inside_the_mouth_however_long_it_is_pushed()
+    {
+        Rng.Seed(3);
+        var w = new World();
+        var player = new KeyPlayer(w.H, KeyPlayer.Device.Keyboard, 3);
+        var shooting = w.Hud.GetComponent<KeyboardShooting>()!;
+        Assert.True(RunWith(w, player, () => shooting.IsAiming));
+        var cross = shooting.Cross!;
+        Assert.True(cross.gameObject.activeInHierarchy);
+        // the cross starts in the middle of the goal and is drawn where the camera sees that point
+        Assert.Equal(new Vector2(0f, MatchStadium.GoalHeight * 0.5f), shooting.AimPoint);
+        w.H.Step();
+        var cam = w.Layer._MainCamera!;
+        var canvas = w.Hud.GetComponent<Canvas>()!;
+        var seen = cam.WorldToScreenPoint(new Vector3(0f, MatchStadium.GoalHeight * 0.5f, 0f));
+        var centre = cross.canvasRect.center * canvas.scaleFactor;
+        Assert.Equal(seen.X, centre.X, 0);
+        Assert.Equal(seen.Y, centre.Y, 0);
+        // pushed up and left for three seconds: it stops in the top left corner, inside the frame
+        w.H.Host.HoldKey(KeyCode.LeftArrow, true);
+        w.H.Host.HoldKey(KeyCode.UpArrow, true);
+        w.H.Step(180);
+        w.H.Host.HoldKey(KeyCode.LeftArrow, false);
+        w.H.Host.HoldKey(KeyCode.UpArrow, false);
+        Assert.Equal(-(MatchStadium.GoalHalfWidth - KeyboardShooting.AimMargin), shooting.AimPoint.X, 3);
+        Assert.Equal(MatchStadium.GoalHeight - KeyboardShooting.AimMargin, shooting.AimPoint.Y, 3);
+        Assert.Equal(2, w.Layer._ShootStepIndex);
+        // the release kicks at the cross, and the cross goes
+        Tap(w, KeyCode.Return);
+        Assert.Equal(3, w.Layer._ShootStepIndex);
+        Assert.Equal(shooting.AimPoint.X, w.Layer._TargetPosition.X, 3);
+        Assert.Equal(shooting.AimPoint.Y, w.Layer._TargetPosition.Y, 3);
+        Assert.False(cross.gameObject.activeInHierarchy);
+        Assert.False(shooting.IsAiming);
+    }
 }

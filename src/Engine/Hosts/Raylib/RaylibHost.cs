@@ -134,6 +134,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         pointer.pointerInside = RL.IsCursorOnScreen();
         pointer.wheel = RL.GetMouseWheelMove();
         for (int i = 0; i < KeyMap.Length; i++) keysDown[(int)KeyMap[i].code] = RL.IsKeyDown(KeyMap[i].key);
+        CatchShortTaps(keysDown);
     }
 
     public void ReadScreen(ScreenState screen)
