@@ -49,6 +49,7 @@ public sealed class CommandLine
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
+          --export-icon FILE    write the game's icon as a 256x256 PNG (the packages use it)
           --help                show this text
 
         Controls: the mouse plays as a finger; the keyboard and a gamepad play every screen without it.
