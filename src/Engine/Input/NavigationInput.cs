@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace TwelveYards.Engine;
 
-public enum NavDirection { None, Up, Down, Left, Right }
-
 /// <summary>
 /// Menu input from the keyboard and the gamepad together, worked out once per frame: the arrows, the d-pad
 /// or the left stick give a direction (a step when it is pushed, then repeated while it is held), Enter,

@@ -1,6 +1,5 @@
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TwelveYards.Game.Popups;
 
 namespace TwelveYards.Game.MatchUI;
 
@@ -10,28 +9,13 @@ namespace TwelveYards.Game.MatchUI;
 /// dive is chosen and the step buttons are up, left and right press those, one step a push (held, they
 /// repeat). Each press goes to the button as a finger's would, so the HUD and the match do the rest.
 /// </summary>
-public sealed class KeyboardKeeping : Component
+public sealed class KeyboardKeeping : MatchKeys
 {
-    public GameUIController? _Hud;
-    bool _holding;
-
     /// <summary>Keeper buttons pressed with the keys or the pad.</summary>
     public int Presses { get; private set; }
 
-    public void Bind(GameUIController hud) => _Hud = hud;
-
-    protected internal override void OnDisable() => Leave();
-
-    protected internal override void Update()
+    protected override void Play(GameUIController hud, UINavigation nav)
     {
-        var hud = _Hud;
-        if (hud == null || !hud.isActiveAndEnabled || (PopupMng.HasInstance && PopupMng.Instance.IsAlivePopup()))
-        {
-            Leave();
-            return;
-        }
-        var nav = EngineApp.Current.Navigation;
-        if (!_holding) { nav.Hold(this); _holding = true; }
         if (hud.IsShootTurn) return;
         var move = Input.navigation.move;
         if (move == NavDirection.None) return;
@@ -84,10 +68,4 @@ public sealed class KeyboardKeeping : Component
         return b != null && b.IsInteractable() && b.GetComponent<RectTransform>() != null ? b : null;
     }
 
-    void Leave()
-    {
-        if (!_holding || !EngineApp.HasCurrent) return;
-        _holding = false;
-        EngineApp.Current.Navigation.Release(this);
-    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
-using TwelveYards.Game.Popups;
 using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.MatchUI;
@@ -14,7 +13,7 @@ namespace TwelveYards.Game.MatchUI;
 /// pointer uses (the circle's, the ball circle's); only the release goes through <see cref="BindData.shootAt"/>,
 /// which the game scene binds to the match controller.
 /// </summary>
-public sealed class KeyboardShooting : Component
+public sealed class KeyboardShooting : MatchKeys
 {
     /// <summary>Name of the aim cross's template (its look is a view).</summary>
     public const string AimCrossTemplate = "AimCross";
@@ -32,12 +31,11 @@ public sealed class KeyboardShooting : Component
         public Camera? mainCamera;
     }
 
-    public GameUIController? _Hud;
     public BindData? _BindData;
     RectTransform? _cross;
     readonly List<CurveStepCircle> _byX = new(4);
     int _choice = -1;
-    bool _aiming, _curveByKeys, _holding;
+    bool _aiming, _curveByKeys;
     Vector2 _aim;
 
     /// <summary>The cross is up and moves with the keys.</summary>
@@ -55,18 +53,8 @@ public sealed class KeyboardShooting : Component
         _BindData = data;
     }
 
-    protected internal override void OnDisable() => Leave();
-
-    protected internal override void Update()
+    protected override void Play(GameUIController hud, UINavigation nav)
     {
-        var hud = _Hud;
-        if (hud == null || !hud.isActiveAndEnabled || (PopupMng.HasInstance && PopupMng.Instance.IsAlivePopup()))
-        {
-            Leave();
-            return;
-        }
-        var nav = EngineApp.Current.Navigation;
-        if (!_holding) { nav.Hold(this); _holding = true; }
         var table = hud._CurveSelectTable;
         var focus = hud._BallPositionImage;
         if (table != null && table.gameObject.activeInHierarchy)
@@ -206,14 +194,11 @@ public sealed class KeyboardShooting : Component
         if (_cross != null && _cross.gameObject.activeSelf) _cross.gameObject.SetActive(false);
     }
 
-    void Leave()
+    protected override void OnLeave()
     {
         StopAiming();
         _curveByKeys = false;
         _choice = -1;
         _byX.Clear();
-        if (!_holding || !EngineApp.HasCurrent) return;
-        _holding = false;
-        EngineApp.Current.Navigation.Release(this);
     }
 }
