@@ -35,7 +35,7 @@ public sealed class KeyboardShooting : MatchKeys
     RectTransform? _cross;
     readonly List<CurveStepCircle> _byX = new(4);
     int _choice = -1;
-    bool _aiming, _curveByKeys;
+    bool _aiming, _curveByKeys, _confirmPending;
     Vector2 _aim;
 
     /// <summary>The cross is up and moves with the keys.</summary>
@@ -88,32 +88,36 @@ public sealed class KeyboardShooting : MatchKeys
     void ChooseCurve(CurveStepTable table, UINavigation nav)
     {
         var circles = table._AliveCircles;
-        if (!Settled(circles)) { nav.Highlight(null); return; }
-        if (_byX.Count != circles.Count || _choice < 0)
+        if (circles.Count == 0) { nav.Highlight(null); return; }
+        if (_choice < 0 || _byX.Count != circles.Count || _byX[0].destroyed)
         {
             _byX.Clear();
             for (int i = 0; i < circles.Count; i++) _byX.Add(circles[i]);
-            // left to right as the player sees them (a left foot's fan comes in the other order)
-            _byX.Sort(static (a, b) => X(a).CompareTo(X(b)));
+            // left to right as the player will see them once they have glided out (a left foot's fan comes
+            // in the other order)
+            _byX.Sort(static (a, b) => a._TargetPosition.X.CompareTo(b._TargetPosition.X));
             _choice = _byX.Count / 2;
+            _confirmPending = false;
         }
         var input = Input.navigation;
         if (!nav.wokeThisFrame)
         {
             if (input.move == NavDirection.Left && _choice > 0) _choice--;
             else if (input.move == NavDirection.Right && _choice < _byX.Count - 1) _choice++;
+            // a press while the circles still glide out is kept until they have settled
+            if (input.submit) _confirmPending = true;
         }
         var chosen = _byX[_choice];
         nav.Highlight(chosen.GetComponent<RectTransform>());
-        if (input.submit && !nav.wokeThisFrame)
+        if (_confirmPending && Settled(circles))
         {
+            _confirmPending = false;
             _curveByKeys = true;
             nav.Highlight(null);
+            // the same entry as the finger coming onto the circle
             chosen.OnMouseOn();
         }
     }
-
-    static float X(CurveStepCircle c) => c.GetComponent<RectTransform>()?.anchoredPosition.X ?? 0f;
 
     static bool Settled(List<CurveStepCircle> circles)
     {
@@ -126,6 +130,7 @@ public sealed class KeyboardShooting : MatchKeys
     {
         if (_choice < 0 && _byX.Count == 0) return;
         _choice = -1;
+        _confirmPending = false;
         _byX.Clear();
         nav.Highlight(null);
     }
@@ -198,6 +203,7 @@ public sealed class KeyboardShooting : MatchKeys
     {
         StopAiming();
         _curveByKeys = false;
+        _confirmPending = false;
         _choice = -1;
         _byX.Clear();
     }

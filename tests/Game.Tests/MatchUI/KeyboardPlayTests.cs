@@ -222,4 +222,26 @@ public class KeyboardPlayTests
         Assert.False(cross.gameObject.activeInHierarchy);
         Assert.False(shooting.IsAiming);
     }
+
+    [Fact]
+    public void Keys_pressed_while_the_fan_glides_out_move_the_ring_and_take_the_curve_once_it_has_settled()
+    {
+        Rng.Seed(8);
+        var w = new World();
+        var player = new KeyPlayer(w.H, KeyPlayer.Device.Keyboard, 8);
+        var table = w.Hud._CurveSelectTable!;
+        Assert.True(RunWith(w, player, () => w.Layer._IsShootTurn && table.gameObject.activeInHierarchy && table._AliveCircles.Any(c => c._Move)));
+        Assert.True(w.H.App.Navigation.active, "the keys were in use since the lobby");
+        var shooting = w.Hud.GetComponent<KeyboardShooting>()!;
+        var rightMost = table._AliveCircles.OrderBy(c => c._TargetPosition.X).Last();
+        Tap(w, KeyCode.RightArrow);
+        Assert.Same(rightMost, shooting.Chosen);
+        Tap(w, KeyCode.Return);
+        // still gliding: nothing is chosen yet
+        Assert.Contains(table._AliveCircles, c => c._Move);
+        Assert.Equal(0, w.Layer._ShootStepIndex);
+        Assert.True(w.H.RunUntil(() => w.Layer._ShootStepIndex > 0, 60));
+        Assert.Equal(rightMost._Type, w.Layer._CurveType);
+        Assert.Equal(rightMost._Type, w.Hud._CurveType);
+    }
 }
