@@ -90,6 +90,15 @@ public class NavigationTests
         Assert.Equal(1, s.Clicks["Play"]);
     }
 
+    [Fact]
+    public void A_screen_can_name_the_button_the_focus_starts_on()
+    {
+        var s = Lobby();
+        FindButton(s, "Medals").navigationPriority = 1;
+        s.Tap(KeyCode.DownArrow);
+        Assert.Equal("Medals", s.Focus);
+    }
+
     [Theory]
     [InlineData("Play", KeyCode.DownArrow, "Board")]
     [InlineData("Board", KeyCode.LeftArrow, "Squad")]
