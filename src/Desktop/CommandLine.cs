@@ -49,9 +49,17 @@ public sealed class CommandLine
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
+          --export-icon FILE    write the game's icon as a 256x256 PNG (the packages use it)
           --help                show this text
 
-        Keys: F11 fullscreen, Esc back.
+        Controls: the mouse plays as a finger; the keyboard and a gamepad play every screen without it.
+          menus     arrows / d-pad / left stick move the gold focus ring, Enter / Space / A press,
+                    Esc / B go back (close the popup on top)
+          your kick left / right pick a curve, Enter / A take it; arrows / left stick move the aim
+                    cross over the goal, Enter / A shoot
+          keeper    left / right dive to that side, up / down stay in the middle; after the dive
+                    left / right step the keeper (held, they repeat)
+          window    F11 fullscreen
         """;
 
     /// <summary>Options that later parts of the program add: name → takes a value.</summary>

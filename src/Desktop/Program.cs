@@ -28,6 +28,7 @@ public static class Program
             return 0;
         }
 
+        if (cl.Extra.TryGetValue("--export-icon", out var icon)) return IconExport.Run(icon);
         if (cl.Extra.TryGetValue("--simulate-kicks", out var kicks)) return SimulateKicks(kicks, cl);
         if (cl.Extra.TryGetValue("--match-showcase", out var view)) return MatchShowcaseRun(view, cl);
         if (cl.SimulateMatches > 0) return SimulateMatches(cl);
@@ -62,6 +63,7 @@ public static class Program
         CommandLine.Extensions["--keeper-level"] = true;
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
+        CommandLine.Extensions["--export-icon"] = true;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>

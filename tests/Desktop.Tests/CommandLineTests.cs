@@ -62,4 +62,17 @@ public class CommandLineTests
         foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country" })
             Assert.Contains(opt, sw.ToString());
     }
+
+    [Fact]
+    public void Help_tells_the_keyboard_and_gamepad_controls()
+    {
+        var saved = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
+        finally { Console.SetOut(saved); }
+        var text = sw.ToString();
+        foreach (var words in new[] { "gamepad", "focus ring", "Esc / B", "Enter / A", "aim", "dive", "step", "F11" })
+            Assert.Contains(words, text);
+    }
 }

@@ -47,7 +47,9 @@ internal sealed record MasterSettings(
     double ReverbRoom = 0.78, double ReverbDamp = 0.45, double ReverbWet = 1.0, double ReverbPreDelay = 0.025,
     double DelayBeats = 0.75, double DelayFeedback = 0.38,
     double CompThresholdDb = -20, double CompRatio = 2.2, double CompAttackMs = 12, double CompReleaseMs = 160,
-    double CeilingDb = -3.0, double LimiterDriveDb = 2.5);
+    // the loops ship as Ogg Vorbis, whose encode lifts the loudest peaks by up to about a decibel: limited
+    // here 0.7 dB under -3 dBFS, they come out of the decoder at about -3
+    double CeilingDb = -3.7, double LimiterDriveDb = 2.5);
 
 /// <summary>A loop of a whole number of bars, built from buses and mixed down seamlessly.</summary>
 internal sealed class LoopMix

@@ -4,6 +4,7 @@ using TwelveYards.SoundGen;
 
 // Usage:
 //   dotnet run --project tools/SoundGen -- <content dir>            writes Audio/Music/*.wav and Audio/Sfx/*.wav
+//   (then tools/SoundGen/encode-music turns the music into the .ogg files the game ships)
 //   dotnet run --project tools/SoundGen -- --analyze <content dir>  prints levels and loop seams of what is there
 //   add --only <Name> to render one file while tuning.
 if (args.Length == 0)

@@ -1,23 +1,59 @@
 namespace TwelveYards.Engine;
 
-/// <summary>A decoded PCM sound (16-bit), mono or stereo.</summary>
-public sealed class AudioClip
+/// <summary>A decoded PCM sound (16-bit), mono or stereo, read from a WAV or an Ogg Vorbis file.</summary>
+public sealed partial class AudioClip
 {
     static int _nextId;
     public readonly int id = Interlocked.Increment(ref _nextId);
     public readonly string name;
     public readonly int sampleRate;
     public readonly int channels;
-    /// <summary>Interleaved 16-bit samples.</summary>
-    public readonly short[] samples;
-    public float length => samples.Length / (float)Math.Max(1, channels) / Math.Max(1, sampleRate);
+    short[]? _samples;
+    Func<AudioClip, short[]>? _decode;
+    readonly object _gate = new();
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public readonly long frameCount;
+    /// <summary>Interleaved 16-bit samples (an Ogg file is decoded the first time they are asked for).</summary>
+    public short[] samples
+    {
+        get
+        {
+            if (_samples != null) return _samples;
+            lock (_gate)
+            {
+                if (_samples == null)
+                {
+                    _samples = _decode!(this);
+                    _decode = null;
+                }
+                return _samples;
+            }
+        }
+    }
+    public float length => frameCount / (float)Math.Max(1, sampleRate);
     /// <summary>The original file bytes (the audio device decodes from them).</summary>
     public readonly byte[] fileData;
+    /// <summary>What <see cref="fileData"/> holds: ".wav" or ".ogg".</summary>
+    public readonly string fileType;
 
-    public AudioClip(string name, int sampleRate, int channels, short[] samples, byte[] fileData)
+    public AudioClip(string name, int sampleRate, int channels, short[] samples, byte[] fileData, string fileType = ".wav")
     {
-        this.name = name; this.sampleRate = sampleRate; this.channels = channels; this.samples = samples; this.fileData = fileData;
+        this.name = name; this.sampleRate = sampleRate; this.channels = channels; _samples = samples; this.fileData = fileData;
+        this.fileType = fileType;
+        frameCount = samples.Length / Math.Max(1, channels);
     }
+
+    /// <summary>A clip whose samples are decoded from its file when first asked for.</summary>
+    AudioClip(string name, int sampleRate, int channels, long frames, byte[] fileData, string fileType, Func<AudioClip, short[]> decode)
+    {
+        this.name = name; this.sampleRate = sampleRate; this.channels = channels; this.fileData = fileData;
+        this.fileType = fileType;
+        frameCount = frames;
+        _decode = decode;
+    }
+
+    /// <summary>The samples are in memory (always for WAV; for Ogg once something asked for them).</summary>
+    public bool isDecoded => _samples != null;
 
     /// <summary>Reads a RIFF/WAVE file with 16-bit PCM data; throws <see cref="FormatException"/> otherwise.</summary>
     public static AudioClip FromWav(byte[] data, string name)

@@ -16,7 +16,8 @@ public static class Resources
 
     static readonly string[] TextExtensions = { ".csv", ".txt", ".json", "" };
     static readonly string[] ImageExtensions = { ".png", ".jpg" };
-    static readonly string[] AudioExtensions = { ".wav" };
+    // the music ships as Ogg Vorbis, the short effects as WAV
+    static readonly string[] AudioExtensions = { ".ogg", ".wav" };
 
     /// <summary>The content folder: next to the program, or found by walking up from it (a source checkout).</summary>
     public static string ContentRoot
@@ -90,7 +91,7 @@ public static class Resources
         }
     }
 
-    /// <summary>A sound clip (cached); null and a warning when missing or not a PCM WAV file.</summary>
+    /// <summary>A sound clip (cached); null and a warning when missing, or an error when it is neither a PCM WAV nor an Ogg Vorbis file.</summary>
     public static AudioClip? LoadAudio(string name)
     {
         lock (_gate)
@@ -101,7 +102,11 @@ public static class Resources
             if (path == null) Log.Warning("sound not found: " + name);
             else
             {
-                try { clip = AudioClip.FromWav(File.ReadAllBytes(path), name); }
+                try
+                {
+                    var bytes = File.ReadAllBytes(path);
+                    clip = AudioClip.LooksLikeOgg(bytes) ? AudioClip.FromOgg(bytes, name) : AudioClip.FromWav(bytes, name);
+                }
                 catch (Exception e) { Log.Error("sound " + name + " could not be read: " + e.Message); }
             }
             _clips[name] = clip;

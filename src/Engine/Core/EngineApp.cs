@@ -38,6 +38,8 @@ public sealed class EngineApp
     public readonly UI.UILayout UI = new();
     /// <summary>Routes the pointer to the interface before any game code runs.</summary>
     public readonly UI.EventSystem Events;
+    /// <summary>Keyboard and gamepad focus on the interface's buttons (after the pointer's events).</summary>
+    public readonly UI.UINavigation Navigation;
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
     /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
@@ -54,6 +56,7 @@ public sealed class EngineApp
     readonly List<(GameObject go, double at)> _timedDestroys = new(8);
     readonly bool[] _keys = new bool[(int)KeyCode.Count];
     InputSnapshot _pointer;
+    readonly GamepadReading _pad = new();
     double _fixedAccumulator;
 
     /// <summary>Frame phases, for tests and tools that want to see the order.</summary>
@@ -66,6 +69,7 @@ public sealed class EngineApp
         Routines = new CoroutineRunner(this);
         Scenes = new SceneRegistry(this);
         Events = new UI.EventSystem(this);
+        Navigation = new UI.UINavigation(this);
         Application.Reset();
         Text.TextLog.Warning = Log.Warning;
         _current = this;
@@ -101,7 +105,11 @@ public sealed class EngineApp
         // a scripted pointer (a bot playing through the real input) replaces the device's for this frame
         PointerScript?.Apply(ref _pointer, Screen);
         Input.BeginFrame(_pointer, _keys, Screen.height);
+        _pad.Clear();
+        if (Host is IGamepadHost padHost) padHost.ReadGamepad(_pad);
+        Input.BeginGamepadFrame(_pad, Time.unscaledDeltaTime);
         Events.Process();
+        Navigation.Process();
         Phase(FramePhase.Input);
 
         RunStarts();

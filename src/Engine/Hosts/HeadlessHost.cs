@@ -4,10 +4,10 @@ using TwelveYards.Engine.UI;
 namespace TwelveYards.Engine;
 
 /// <summary>
-/// A host without a window: fixed simulated frame time, scripted pointer, keys, screen size and safe area.
+/// A host without a window: fixed simulated frame time, scripted pointer, keys, gamepad, screen size and safe area.
 /// Deterministic: the same script gives the same frames. Tests and simulations run on it.
 /// </summary>
-public sealed class HeadlessHost : IHost
+public sealed class HeadlessHost : IHost, IGamepadHost
 {
     public double FrameTime = 1.0 / 60.0;
     public int Width = 1080, Height = 1920;
@@ -40,6 +40,11 @@ public sealed class HeadlessHost : IHost
         foreach (var k in _tapped) keysDown[(int)k] = true;
         _tapped.Clear();
     }
+
+    /// <summary>The gamepad the host plays (none until a test connects one: <see cref="ScriptedGamepad.connected"/>).</summary>
+    public readonly ScriptedGamepad Gamepad = new() { connected = false };
+
+    public void ReadGamepad(GamepadReading pad) => Gamepad.Apply(pad);
 
     public void ReadScreen(ScreenState screen) => screen.Set(Width, Height, Dpi, InsetTop, InsetBottom);
 

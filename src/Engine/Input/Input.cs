@@ -39,7 +39,7 @@ public struct InputSnapshot
 /// Input of the running engine: the pointer (mouse or first touch) as a single touch, and keys. Positions are
 /// screen pixels with the origin at the bottom-left corner. Escape is the back key.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     readonly bool[] _keys = new bool[(int)KeyCode.Count];
     readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
@@ -131,7 +131,7 @@ public sealed class ScriptedPointer : IPointerScript
 }
 
 /// <summary>Static view of the running engine's input.</summary>
-public static class Input
+public static partial class Input
 {
     static InputState S => EngineApp.Current.Input;
     public static Vector2 mousePosition => S.mousePosition;

@@ -21,6 +21,10 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public Action? onClick;
     /// <summary>Called before <see cref="onClick"/> (the game plays its click sound here).</summary>
     public static Action<Button>? AnyClicked;
+    /// <summary>The keyboard's and the gamepad's focus may land on it (<see cref="UINavigation"/>).</summary>
+    public bool navigable = true;
+    /// <summary>The focus starts on the reachable button with the highest priority (then the largest).</summary>
+    public int navigationPriority;
 
     bool _pressed, _hovered;
     Vector3 _baseScale = Vector3.One;

@@ -32,6 +32,7 @@ public static class GameBoot
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
         MatchHudContent.Register(app);
+        AimCrossLook.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 

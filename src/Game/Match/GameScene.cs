@@ -14,7 +14,7 @@ namespace TwelveYards.Game.Match;
 /// line-ups and opens the match-making popup when the player starts a match, and switches between lobby
 /// and match HUD.
 /// </summary>
-public class GameScene : Scenes
+public partial class GameScene : Scenes
 {
     public const string FirstStartKey = "IsFirstStart";
 
@@ -49,6 +49,7 @@ public class GameScene : Scenes
                 setJumpVectorCenter = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorCenter : null,
             });
             hud.Init();
+            BindKeys(hud);
             // the HUD names each kick's result in its banner
             _onKickResult = hud.OnKickResult;
             GoalDetermine.EventFinishShoot += _onKickResult;

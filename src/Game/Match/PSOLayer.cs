@@ -20,7 +20,7 @@ namespace TwelveYards.Game.Match;
 /// the wait for goal detection, the field reset, the end check, records and the result popup. It reaches
 /// the HUD only through <see cref="BindData"/>.
 /// </summary>
-public class PSOLayer : StratumObject
+public partial class PSOLayer : StratumObject
 {
     /// <summary>The HUD's operations, in the order the game scene fills them.</summary>
     public class BindData

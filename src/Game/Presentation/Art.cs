@@ -207,7 +207,10 @@ public static class Art
     }
 
     /// <summary>The program's icon: the game's ball on a navy disc.</summary>
-    public static Texture2D AppIcon() => Cached("app-icon", 128, 128, (c, w, h) =>
+    public static Texture2D AppIcon() => AppIcon(128);
+
+    /// <summary>The game's icon at a size in pixels (the window's is 128; the packages' desktop entries use a larger one).</summary>
+    public static Texture2D AppIcon(int size) => Cached(size == 128 ? "app-icon" : "app-icon-" + size.ToString(System.Globalization.CultureInfo.InvariantCulture), size, size, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true };
         p.Shader = SKShader.CreateRadialGradient(new SKPoint(w * 0.5f, h * 0.4f), w * 0.6f,

@@ -5,7 +5,8 @@ namespace TwelveYards.Engine.Tests.Content;
 
 /// <summary>
 /// Checks the committed music and effects under content/Audio, so that a broken regeneration
-/// (a bad header, clipping, DC, a loop that clicks at its seam, a missing file) fails the build.
+/// (a bad header, clipping, DC, a loop that clicks at its seam, a missing file) fails the build. The music
+/// ships as Ogg Vorbis: its checks run on what the engine's loader decodes.
 /// </summary>
 public class AudioContentTests
 {
@@ -16,8 +17,8 @@ public class AudioContentTests
     private static readonly Expected[] Table =
     [
         // path under content/Audio, channels, shortest and longest allowed length (s), loops
-        new("Music/Lobby.wav", 2, 16, 32, true),
-        new("Music/Game.wav", 2, 16, 32, true),
+        new("Music/Lobby.ogg", 2, 16, 32, true),
+        new("Music/Game.ogg", 2, 16, 32, true),
         new("Sfx/ButtonClick.wav", 1, 0.03, 0.3, false),
         new("Sfx/PopupClose.wav", 1, 0.15, 0.8, false),
         new("Sfx/StageClear.wav", 1, 0.8, 3.0, false),
@@ -56,8 +57,9 @@ public class AudioContentTests
     private static WavFile Load(string relative)
     {
         string path = Path.Combine(AudioDir.Value, relative);
-        Assert.True(File.Exists(path), $"{path} is missing; run tools/SoundGen");
-        return WavFile.Parse(File.ReadAllBytes(path));
+        Assert.True(File.Exists(path), $"{path} is missing; run tools/SoundGen (and tools/SoundGen/encode-music for the music)");
+        var bytes = File.ReadAllBytes(path);
+        return relative.EndsWith(".ogg", StringComparison.Ordinal) ? WavFile.FromClip(AudioClip.FromOgg(bytes, relative)) : WavFile.Parse(bytes);
     }
 
     [Theory]
@@ -75,6 +77,17 @@ public class AudioContentTests
     public void EngineClipLoaderReadsFile(string file)
     {
         byte[] bytes = File.ReadAllBytes(Path.Combine(AudioDir.Value, file));
+        if (file.EndsWith(".ogg", StringComparison.Ordinal))
+        {
+            // the loader picks the decoder by the file's own first bytes, and the device gets the Ogg bytes
+            Assert.True(AudioClip.LooksLikeOgg(bytes));
+            var ogg = AudioClip.FromOgg(bytes, file);
+            Assert.Equal(".ogg", ogg.fileType);
+            Assert.Same(bytes, ogg.fileData);
+            Assert.Equal(0, ogg.samples.Length % ogg.channels);
+            Assert.Equal(Rate, ogg.sampleRate);
+            return;
+        }
         var wav = WavFile.Parse(bytes);
         var clip = AudioClip.FromWav(bytes, file);
         Assert.Equal(wav.Channels, clip.channels);
@@ -131,8 +144,8 @@ public class AudioContentTests
     }
 
     [Theory]
-    [InlineData("Music/Lobby.wav")]
-    [InlineData("Music/Game.wav")]
+    [InlineData("Music/Lobby.ogg")]
+    [InlineData("Music/Game.ogg")]
     public void MusicIsMasteredToAboutMinusThreeDbfs(string file)
     {
         var wav = Load(file);
@@ -146,8 +159,8 @@ public class AudioContentTests
 
     // Tempo and length the generator composes the two loops in; a loop must hold a whole number of bars.
     [Theory]
-    [InlineData("Music/Lobby.wav", 128, 16)]
-    [InlineData("Music/Game.wav", 150, 16)]
+    [InlineData("Music/Lobby.ogg", 128, 16)]
+    [InlineData("Music/Game.ogg", 150, 16)]
     public void MusicLoopIsAWholeNumberOfBarsOnItsBeatGrid(string file, double bpm, int bars)
     {
         var wav = Load(file);
@@ -178,8 +191,17 @@ public class AudioContentTests
     [Fact]
     public void AudioContentStaysUnderTwelveMegabytes()
     {
-        long total = Directory.GetFiles(AudioDir.Value, "*.wav", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
-        Assert.True(total < 12L * 1024 * 1024, $"content/Audio holds {total / 1048576.0:F1} MiB of WAV");
+        long total = Directory.GetFiles(AudioDir.Value, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(total < 12L * 1024 * 1024, $"content/Audio holds {total / 1048576.0:F1} MiB");
+    }
+
+    [Fact]
+    public void MusicShipsAsOggVorbisOnly()
+    {
+        string music = Path.Combine(AudioDir.Value, "Music");
+        Assert.Empty(Directory.GetFiles(music, "*.wav"));
+        long ogg = Directory.GetFiles(music, "*.ogg").Sum(f => new FileInfo(f).Length);
+        Assert.InRange(ogg, 200L * 1024, 2L * 1024 * 1024);
     }
 
     // ------------------------------------------------------------ the checks themselves

@@ -73,6 +73,18 @@ internal sealed class WavFile
     }
 
     private static string Tag(byte[] b, int at) => Encoding.ASCII.GetString(b, at, 4);
+
+    /// <summary>The same view of a clip the engine decoded (the music's Ogg Vorbis).</summary>
+    public static WavFile FromClip(AudioClip clip)
+    {
+        int frames = clip.samples.Length / clip.channels;
+        var samples = new float[clip.channels][];
+        for (int c = 0; c < clip.channels; c++) samples[c] = new float[frames];
+        for (int i = 0; i < frames; i++)
+            for (int c = 0; c < clip.channels; c++)
+                samples[c][i] = clip.samples[i * clip.channels + c] / 32768f;
+        return new WavFile(clip.sampleRate, samples);
+    }
 }
 
 /// <summary>Measurements shared by the content tests.</summary>

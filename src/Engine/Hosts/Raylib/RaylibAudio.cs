@@ -5,7 +5,8 @@ namespace TwelveYards.Engine.Hosts.Raylib;
 
 /// <summary>
 /// Sound through raylib: looping and long sources stream as music, one-shots play as sounds (several copies of
-/// one clip may overlap). Opened only when the machine has an output device; otherwise the game runs silent.
+/// one clip may overlap). Raylib reads the clip's own file bytes (WAV, or the music's Ogg Vorbis, which it
+/// streams a little at a time rather than holding the whole decoded track). Opened only when the machine has an output device; otherwise the game runs silent.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -69,8 +70,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             st = new SourceState { clip = s.clip };
             fixed (byte* p = s.clip.fileData)
             {
-                // the file type string must be zero-terminated
-                sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+                sbyte* type = stackalloc sbyte[8];
+                FileType(s.clip, type);
                 st.music = RL.LoadMusicStreamFromMemory(type, p, s.clip.fileData.Length);
             }
             s.deviceState = st;
@@ -97,7 +98,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             set = new ShotSet();
             fixed (byte* p = clip.fileData)
             {
-                sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+                sbyte* type = stackalloc sbyte[8];
+                FileType(clip, type);
                 var wave = RL.LoadWaveFromMemory(type, p, clip.fileData.Length);
                 set.baseSound = RL.LoadSoundFromWave(wave);
                 RL.UnloadWave(wave);
@@ -109,6 +111,33 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         set.next = (set.next + 1) % set.aliases.Length;
         RL.SetSoundVolume(snd, volume);
         RL.PlaySound(snd);
+    }
+
+    /// <summary>
+    /// Frames raylib's own decoder reads from a clip's file bytes (no device needed): how the window hears what
+    /// the engine's loader reads. 0 when raylib cannot read it.
+    /// </summary>
+    internal static long DecodedFrames(AudioClip clip)
+    {
+        fixed (byte* p = clip.fileData)
+        {
+            sbyte* type = stackalloc sbyte[8];
+            FileType(clip, type);
+            var wave = RL.LoadWaveFromMemory(type, p, clip.fileData.Length);
+            long frames = wave.SampleCount;
+            int channels = (int)wave.Channels;
+            RL.UnloadWave(wave);
+            return channels == clip.channels ? frames : 0;
+        }
+    }
+
+    /// <summary>The clip's file type (".wav", ".ogg") as the zero-terminated text raylib reads the bytes by.</summary>
+    static void FileType(AudioClip clip, sbyte* type)
+    {
+        var ext = clip.fileType;
+        int n = Math.Min(ext.Length, 7);
+        for (int i = 0; i < n; i++) type[i] = (sbyte)ext[i];
+        type[n] = 0;
     }
 
     public void Release(AudioSource s)

@@ -26,7 +26,7 @@ public sealed class WindowOptions
 /// The real window: resizable (540x960 by default), mouse as the touch, Escape as the back key, F11 for
 /// fullscreen; frame pacing follows the game's requested frame rate and vertical sync.
 /// </summary>
-public sealed class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, IDisposable
 {
     static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
     readonly WindowOptions _options;
@@ -134,6 +134,7 @@ public sealed class RaylibHost : IHost, IDisposable
         pointer.pointerInside = RL.IsCursorOnScreen();
         pointer.wheel = RL.GetMouseWheelMove();
         for (int i = 0; i < KeyMap.Length; i++) keysDown[(int)KeyMap[i].code] = RL.IsKeyDown(KeyMap[i].key);
+        CatchShortTaps(keysDown);
     }
 
     public void ReadScreen(ScreenState screen)
