@@ -19,6 +19,8 @@ public sealed class CommandLine
     public string? HudShowcaseDir;
     public bool Autoplay;
     public int SimulateMatches;
+    /// <summary>Run until this scene is on screen, uncovered, then take the screenshot and quit.</summary>
+    public string? UntilScene;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -29,6 +31,8 @@ public sealed class CommandLine
           --data-dir DIR        keep preferences, saves and logs in DIR (default: the XDG folders)
           --window WxH          window size in pixels (default 540x960)
           --run-for SECONDS     quit after this much wall time
+          --until-scene NAME    quit once the scene NAME (TitleScene or GameScene) has been drawn
+                                uncovered for a few frames; --screenshot pictures that frame
           --screenshot FILE     write a PNG of the last frame when the run ends
           --safe-area TOP,BOTTOM  simulate unsafe screen insets in pixels (a notch, a home bar)
           --lang NAME           play in this language: a name of the game's list (Japanese, Arabic,
@@ -91,6 +95,13 @@ public sealed class CommandLine
                     var v = Next();
                     if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RunFor) || c.RunFor <= 0 || double.IsInfinity(c.RunFor))
                     { error = "--run-for needs a positive number of seconds (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--until-scene":
+                {
+                    var v = Next();
+                    if (v != "TitleScene" && v != "GameScene") { error = "--until-scene needs TitleScene or GameScene (got '" + v + "')"; return c; }
+                    c.UntilScene = v;
                     break;
                 }
                 case "--screenshot":

@@ -163,7 +163,7 @@ public static class Program
         var options = new WindowOptions
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
-            ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
+            ScreenshotPath = cl.UntilScene == null ? cl.Screenshot : null, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
             Multisampling = !cl.NoMultisampling,
         };
         // the text engine's native libraries load while the window opens
@@ -192,8 +192,17 @@ public static class Program
             shotDir = spec[(colon + 1)..];
             nextShot = every;
         }
+        var watch = cl.UntilScene != null ? new SceneWatch(Enum.Parse<SceneKind>(cl.UntilScene)) : null;
+        bool quitAfterShot = false;
         options.AfterFrame = (a, h) =>
         {
+            if (quitAfterShot && h.PendingScreenshot == null) Application.Quit();
+            if (watch != null && watch.AfterFrame())
+            {
+                Log.Info("scene " + cl.UntilScene + " drawn uncovered, frame " + h.FramesDrawn);
+                if (cl.Screenshot != null) h.PendingScreenshot = cl.Screenshot;
+                quitAfterShot = true;
+            }
             if (shotDir != null && a.Time.unscaledTimeAsDouble >= nextShot)
             {
                 nextShot += every;

@@ -20,6 +20,9 @@ public class CommandLineTests
         var h = CommandLine.Parse(new[] { "--hud-showcase", "/tmp/shots" }, out error);
         Assert.Null(error);
         Assert.Equal("/tmp/shots", h.HudShowcaseDir);
+        var u = CommandLine.Parse(new[] { "--until-scene", "GameScene" }, out error);
+        Assert.Null(error);
+        Assert.Equal("GameScene", u.UntilScene);
     }
 
     [Theory]
@@ -39,6 +42,8 @@ public class CommandLineTests
     [InlineData("--country", "1x")]
     [InlineData("--hud-showcase")]
     [InlineData("--hud-showcase", " ")]
+    [InlineData("--until-scene")]
+    [InlineData("--until-scene", "InitScene")]
     public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         CommandLine.Parse(args, out var error);

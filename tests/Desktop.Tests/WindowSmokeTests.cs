@@ -21,7 +21,7 @@ public class WindowSmokeTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--run-for", "6", "--screenshot", shot })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--until-scene", "GameScene", "--screenshot", shot })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         string output = p.StandardOutput.ReadToEndAsync().Result;
@@ -29,6 +29,8 @@ public class WindowSmokeTests
         Assert.True(p.WaitForExit(120_000), "the program did not end");
         Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors);
         Assert.Contains("first frame drawn", output);
+        // the picture is taken once the game scene is drawn with its fade gone, not after a fixed time
+        Assert.Contains("scene GameScene drawn uncovered", output);
 
         using var bmp = SKBitmap.Decode(shot);
         Assert.NotNull(bmp);
