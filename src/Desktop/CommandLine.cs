@@ -175,6 +175,19 @@ public sealed class CommandLine
         return c;
     }
 
+    /// <summary>"SECONDS:DIR" of --screenshot-every: a positive finite number of seconds and a folder.</summary>
+    public static bool TryParseScreenshotEvery(string? spec, out double every, out string dir)
+    {
+        every = 0;
+        dir = "";
+        if (spec == null) return false;
+        int colon = spec.IndexOf(':');
+        if (colon <= 0 || colon == spec.Length - 1) return false;
+        if (!double.TryParse(spec[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out every) || !(every > 0) || double.IsInfinity(every)) return false;
+        dir = spec[(colon + 1)..];
+        return !string.IsNullOrWhiteSpace(dir);
+    }
+
     static bool TryParseSize(string? v, out int w, out int h)
     {
         w = h = 0;

@@ -49,7 +49,8 @@ public static class Program
         }
     }
 
-    static void RegisterOptions()
+    /// <summary>The options the program adds to the command line's own (the fuzzing of the command line uses them too).</summary>
+    public static void RegisterOptions()
     {
         CommandLine.Extensions["--simulate-kicks"] = true;
         CommandLine.Extensions["--seed"] = true;
@@ -183,13 +184,12 @@ public static class Program
         if (cl.Extra.TryGetValue("--screenshot-every", out var spec))
         {
             // "--screenshot-every SECONDS:DIR": a picture every few seconds of game time, for looking at a whole run
-            int colon = spec.IndexOf(':');
-            if (colon <= 0 || !double.TryParse(spec[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out every) || every <= 0)
+            if (!CommandLine.TryParseScreenshotEvery(spec, out every, out var dir))
             {
                 Console.Error.WriteLine("TwelveYards: --screenshot-every needs SECONDS:DIR, e.g. 2:/tmp/shots (got '" + spec + "')");
                 return 2;
             }
-            shotDir = spec[(colon + 1)..];
+            shotDir = dir;
             nextShot = every;
         }
         var watch = cl.UntilScene != null ? new SceneWatch(Enum.Parse<SceneKind>(cl.UntilScene)) : null;
