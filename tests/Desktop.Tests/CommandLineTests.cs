@@ -67,4 +67,22 @@ public class CommandLineTests
         foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country" })
             Assert.Contains(opt, sw.ToString());
     }
+
+    [Theory]
+    [InlineData("2:/tmp/shots", true)]
+    [InlineData("0.5:d", true)]
+    [InlineData("NaN:/tmp", false)]
+    [InlineData("Infinity:/tmp", false)]
+    [InlineData("0:/tmp", false)]
+    [InlineData("-1:/tmp", false)]
+    [InlineData("2:", false)]
+    [InlineData("2: ", false)]
+    [InlineData(":/tmp", false)]
+    [InlineData("2", false)]
+    public void The_screenshot_period_needs_positive_finite_seconds_and_a_folder(string spec, bool ok)
+    {
+        // a period of NaN or infinity, or an empty folder, was taken and then silently took no pictures
+        Assert.Equal(ok, CommandLine.TryParseScreenshotEvery(spec, out double every, out string dir));
+        if (ok) Assert.True(every > 0 && double.IsFinite(every) && dir.Length > 0);
+    }
 }
