@@ -43,6 +43,8 @@ public sealed class CommandLine
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
                                 dives, continue), match after match, in the window or with --headless
+          --cloud-save-every-match  with --autoplay: after every match the save also goes to the
+                                games service's cloud folder (runs that exercise the cloud save)
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
           --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of

@@ -58,6 +58,7 @@ public static class Program
         CommandLine.Extensions["--keeper-level"] = true;
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
+        CommandLine.Extensions["--cloud-save-every-match"] = false;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
@@ -121,11 +122,12 @@ public static class Program
     }
 
     /// <summary>The bot that plays the player's side through the pointer (--autoplay).</summary>
-    static void StartAutoplay(EngineApp app)
+    static void StartAutoplay(EngineApp app, CommandLine cl)
     {
         var go = new GameObject("MatchBot");
         GameObject.DontDestroyOnLoad(go);
         go.AddComponent<MatchBot>().Seed(Environment.TickCount);
+        if (cl.Extra.ContainsKey("--cloud-save-every-match")) go.AddComponent<CloudSaveDriver>();
     }
 
     static int RunHeadless(CommandLine cl, DataPaths paths)
@@ -133,7 +135,7 @@ public static class Program
         var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         GameBoot.Boot(app, paths);
-        if (cl.Autoplay) StartAutoplay(app);
+        if (cl.Autoplay) StartAutoplay(app, cl);
         host.Step(app, cl.HeadlessFrames);
         app.Prefs.Save();
         Log.Info("headless run done: " + cl.HeadlessFrames + " frames, scene " + app.Scenes.ActiveName);
@@ -176,7 +178,7 @@ public static class Program
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
-        else if (cl.Autoplay) StartAutoplay(app);
+        else if (cl.Autoplay) StartAutoplay(app, cl);
         bool first = true;
         double every = 0, nextShot = 0;
         int shot = 0;

@@ -252,12 +252,14 @@ public static class FuzzFiles
     {
         get
         {
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            {
-                string candidate = Path.Combine(d.FullName, "bench", "Bench", "Fuzz", "Seeds");
-                if (Directory.Exists(candidate)) return candidate;
-            }
-            throw new DirectoryNotFoundException("bench/Bench/Fuzz/Seeds not found above " + AppContext.BaseDirectory);
+            // above the program (a build in the checkout), else above the working folder (a copied build)
+            foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+                for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+                {
+                    string candidate = Path.Combine(d.FullName, "bench", "Bench", "Fuzz", "Seeds");
+                    if (Directory.Exists(candidate)) return candidate;
+                }
+            throw new DirectoryNotFoundException("bench/Bench/Fuzz/Seeds not found above " + AppContext.BaseDirectory + " or the working folder");
         }
     }
 
