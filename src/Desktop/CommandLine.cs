@@ -43,6 +43,9 @@ public sealed class CommandLine
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
                                 dives, continue), match after match, in the window or with --headless
+          --resize-every-frame N  once the game scene is on screen, give the window another size
+                                (240 to 3840 pixels either way) every frame for N frames, then
+                                the starting size again; --screenshot pictures the end, then it quits
           --cloud-save-every-match  with --autoplay: after every match the save also goes to the
                                 games service's cloud folder (runs that exercise the cloud save)
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,

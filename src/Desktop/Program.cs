@@ -59,6 +59,7 @@ public static class Program
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
         CommandLine.Extensions["--cloud-save-every-match"] = false;
+        CommandLine.Extensions["--resize-every-frame"] = true;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
@@ -196,9 +197,24 @@ public static class Program
         }
         var watch = cl.UntilScene != null ? new SceneWatch(Enum.Parse<SceneKind>(cl.UntilScene)) : null;
         bool quitAfterShot = false;
+        HostileResize? resize = null;
+        if (cl.Extra.TryGetValue("--resize-every-frame", out var resizeFrames))
+        {
+            if (!int.TryParse(resizeFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0 || n > 1_000_000)
+            {
+                Console.Error.WriteLine("TwelveYards: --resize-every-frame needs a number of frames (got '" + resizeFrames + "')");
+                return 2;
+            }
+            resize = new HostileResize(n, cl.WindowWidth, cl.WindowHeight);
+        }
         options.AfterFrame = (a, h) =>
         {
             if (quitAfterShot && h.PendingScreenshot == null) Application.Quit();
+            if (resize != null && resize.AfterFrame(h))
+            {
+                if (cl.Screenshot != null) h.PendingScreenshot = cl.Screenshot;
+                quitAfterShot = true;
+            }
             if (watch != null && watch.AfterFrame())
             {
                 Log.Info("scene " + cl.UntilScene + " drawn uncovered, frame " + h.FramesDrawn);

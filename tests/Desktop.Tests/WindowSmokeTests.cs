@@ -45,4 +45,38 @@ public class WindowSmokeTests
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
         try { Directory.Delete(dir, true); } catch { }
     }
+
+    [SkippableFact]
+    public void A_real_window_resized_every_frame_during_a_match_keeps_drawing_the_match()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        string dir = Path.Combine(Path.GetTempPath(), "ty-resize-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "shot.png");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // a short stretch here (software rendering of 3840-pixel frames is slow); by hand: --resize-every-frame 600
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--autoplay", "--no-msaa", "--resize-every-frame", "60", "--screenshot", shot })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEndAsync().Result;
+        Assert.True(p.WaitForExit(300_000), "the program did not end");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors.Result);
+        Assert.Contains("after being resized 60 times during the match", output);
+        var failures = output.Split('\n').Where(l => l.Contains(" failed: ", StringComparison.Ordinal) || l.Contains("unhandled", StringComparison.Ordinal)).ToList();
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.NotNull(bmp);
+        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 8)
+            for (int x = 0; x < bmp.Width; x += 8)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count > 50, "only " + colours.Count + " colours in the last frame");
+        try { Directory.Delete(dir, true); } catch { }
+    }
 }

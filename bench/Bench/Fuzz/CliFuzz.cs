@@ -19,7 +19,7 @@ public sealed class CliFuzz : FuzzTarget<string[]>
     {
         "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country", "--no-msaa", "--headless",
         "--autoplay", "--simulate-matches", "--hud-showcase", "--until-scene", "--help", "-h", "--simulate-kicks", "--seed",
-        "--kicker-level", "--keeper-level", "--match-showcase", "--screenshot-every", "--cloud-save-every-match", "--bogus", "-", "--", "",
+        "--kicker-level", "--keeper-level", "--match-showcase", "--screenshot-every", "--cloud-save-every-match", "--resize-every-frame", "--bogus", "-", "--", "",
     };
 
     static readonly string[] Values =
