@@ -120,8 +120,8 @@ public sealed class CloudFuzz : FuzzTarget<(int file, string text)>
         var progressNow = Percents(File.ReadAllBytes(Path.Combine(Root, "achievements.json")));
         foreach (var kv in progress)
             if (!progressNow.TryGetValue(kv.Key, out double now) || now < kv.Value) return "achievement " + kv.Key + " went from " + kv.Value + " down";
-        if (input.file == 2 && !Readable(bytes, boards.Count, OwnScoresComplete) && !KeptAside(target, bytes)) return "an unreadable leaderboard file was not kept aside";
-        if (input.file == 3 && !Readable(bytes, progress.Count, PercentsComplete) && !KeptAside(target, bytes)) return "an unreadable achievements file was not kept aside";
+        if (input.file == 2 && !Whole(bytes, OwnScores) && !KeptAside(target, bytes)) return "an unreadable leaderboard file was not kept aside";
+        if (input.file == 3 && !Whole(bytes, Percents) && !KeptAside(target, bytes)) return "an unreadable achievements file was not kept aside";
         IReadOnlyList<LeaderboardEntry>? rows = null;
         service.LoadScores("fuzz.board", 10, (_, r) => rows = r);
         service.LoadAchievements((_, _) => { });
@@ -137,7 +137,9 @@ public sealed class CloudFuzz : FuzzTarget<(int file, string text)>
         return false;
     }
 
-    static bool Readable(byte[] bytes, int _, Func<byte[], bool> complete) => complete(bytes);
+    delegate Dictionary<string, T> Reader<T>(byte[] bytes, out bool complete);
+
+    static bool Whole<T>(byte[] bytes, Reader<T> read) { read(bytes, out bool complete); return complete; }
 
     /// <summary>The data of a saved-game file a careful reader can read (null when it cannot).</summary>
     static byte[]? ReadableData(byte[] bytes)
@@ -166,91 +168,55 @@ public sealed class CloudFuzz : FuzzTarget<(int file, string text)>
         catch (InvalidOperationException) { return false; }
     }
 
-    /// <summary>Each board's own score that reads (a whole number, with a readable date when it has one).</summary>
-    static Dictionary<string, long> OwnScores(byte[] bytes)
+    /// <summary>Each board's own score that reads (a whole number, with a readable date when it has one);
+    /// <paramref name="complete"/> says whether every board read whole.</summary>
+    static Dictionary<string, long> OwnScores(byte[] bytes, out bool complete)
+        => Records<long>(bytes, out complete, (b, problem) =>
+        {
+            if (b.ValueKind != JsonValueKind.Object) { problem(); return (long?)null; }
+            if (!b.TryGetProperty("score", out var s)) return (long?)null;
+            if (s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long score) || (b.TryGetProperty("dateUtc", out var d) && !DateOk(d))) { problem(); return (long?)null; }
+            return (long?)score;
+        });
+
+    static Dictionary<string, long> OwnScores(byte[] bytes) => OwnScores(bytes, out _);
+
+    /// <summary>Each achievement's progress that reads (a finite number, with a readable unlock date when it
+    /// has one); <paramref name="complete"/> says whether every record read whole.</summary>
+    static Dictionary<string, double> Percents(byte[] bytes, out bool complete)
+        => Records<double>(bytes, out complete, (a, problem) =>
+        {
+            if (a.ValueKind != JsonValueKind.Object || !a.TryGetProperty("percent", out var v) || v.ValueKind != JsonValueKind.Number
+                || !v.TryGetDouble(out double percent) || !double.IsFinite(percent) || (a.TryGetProperty("unlockedAtUtc", out var u) && !DateOk(u)))
+            { problem(); return (double?)null; }
+            return (double?)percent;
+        });
+
+    static Dictionary<string, double> Percents(byte[] bytes) => Percents(bytes, out _);
+
+    /// <summary>The readable records of a records file by name; a record, a name or a file that does not
+    /// read clears <paramref name="complete"/>.</summary>
+    static Dictionary<string, T> Records<T>(byte[] bytes, out bool complete, Func<JsonElement, Action, T?> read) where T : struct
     {
-        var result = new Dictionary<string, long>(StringComparer.Ordinal);
+        var result = new Dictionary<string, T>(StringComparer.Ordinal);
+        bool whole = true;
         try
         {
             using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { complete = false; return result; }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                string name;
-                try { name = p.Name; } catch (InvalidOperationException) { continue; }
-                var b = p.Value;
                 try
                 {
-                    if (b.ValueKind != JsonValueKind.Object || !b.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long score)) continue;
-                    if (b.TryGetProperty("dateUtc", out var d) && !DateOk(d)) continue;
-                    result[name] = score;
+                    string name = p.Name;
+                    var v = read(p.Value, () => whole = false);
+                    if (v != null) result[name] = v.Value;
                 }
-                catch (InvalidOperationException) { }
+                catch (InvalidOperationException) { whole = false; }
             }
         }
-        catch (JsonException) { }
+        catch (JsonException) { whole = false; }
+        complete = whole;
         return result;
-    }
-
-    static bool OwnScoresComplete(byte[] bytes)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                var b = p.Value;
-                if (b.ValueKind != JsonValueKind.Object) return false;
-                if (!b.TryGetProperty("score", out var s)) continue;
-                if (s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out _)) return false;
-                if (b.TryGetProperty("dateUtc", out var d) && !DateOk(d)) return false;
-            }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException) { return false; }
-    }
-
-    /// <summary>Each achievement's progress that reads (a finite number, with a readable unlock date when it has one).</summary>
-    static Dictionary<string, double> Percents(byte[] bytes)
-    {
-        var result = new Dictionary<string, double>(StringComparer.Ordinal);
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                string name;
-                try { name = p.Name; } catch (InvalidOperationException) { continue; }
-                var a = p.Value;
-                try
-                {
-                    if (a.ValueKind != JsonValueKind.Object || !a.TryGetProperty("percent", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double percent) || !double.IsFinite(percent)) continue;
-                    if (a.TryGetProperty("unlockedAtUtc", out var u) && !DateOk(u)) continue;
-                    result[name] = percent;
-                }
-                catch (InvalidOperationException) { }
-            }
-        }
-        catch (JsonException) { }
-        return result;
-    }
-
-    static bool PercentsComplete(byte[] bytes)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                var a = p.Value;
-                if (a.ValueKind != JsonValueKind.Object || !a.TryGetProperty("percent", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double percent) || !double.IsFinite(percent)) return false;
-                if (a.TryGetProperty("unlockedAtUtc", out var u) && !DateOk(u)) return false;
-            }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException) { return false; }
     }
 }
