@@ -16,6 +16,8 @@ using TwelveYards.Game.Match;
 //   scene and writes OUT_PREFIX-<name>.png for each.
 // gsscreens OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: the same for the games service's leaderboard and achievements
 //   screens, on a desktop games service seeded with a dozen players and some achievement progress.
+// fuzz N: N generated and mutated inputs for every reader of outside bytes, one JSON line (see Fuzz/FuzzMain.cs).
+// soak N: N whole matches on one data dir; memory and gold on disk every 1,000 (see Soak.cs).
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -33,6 +35,10 @@ switch (mode)
         return TwelveYards.Bench.GamesServiceShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
+    case "soak":
+        return TwelveYards.Bench.Soak.Run(args[1..]);
+    case "fuzz":
+        return TwelveYards.Bench.Fuzz.FuzzMain.Run(args[1..]);
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
@@ -88,6 +94,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, uiart, popups, gsscreens)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, soak, fuzz, uiart, popups, gsscreens)");
         return 2;
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Match;
 
 namespace TwelveYards.Desktop;
 
@@ -19,6 +21,8 @@ public sealed class CommandLine
     public string? HudShowcaseDir;
     public bool Autoplay;
     public int SimulateMatches;
+    /// <summary>Run until this scene is on screen, uncovered, then take the screenshot and quit.</summary>
+    public string? UntilScene;
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -29,6 +33,8 @@ public sealed class CommandLine
           --data-dir DIR        keep preferences, saves and logs in DIR (default: the XDG folders)
           --window WxH          window size in pixels (default 540x960)
           --run-for SECONDS     quit after this much wall time
+          --until-scene NAME    quit once the scene NAME (TitleScene or GameScene) has been drawn
+                                uncovered for a few frames; --screenshot pictures that frame
           --screenshot FILE     write a PNG of the last frame when the run ends
           --safe-area TOP,BOTTOM  simulate unsafe screen insets in pixels (a notch, a home bar)
           --lang NAME           play in this language: a name of the game's list (Japanese, Arabic,
@@ -39,6 +45,11 @@ public sealed class CommandLine
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
                                 dives, continue), match after match, in the window or with --headless
+          --resize-every-frame N  once the game scene is on screen, give the window another size
+                                (240 to 3840 pixels either way) every frame for N frames, then
+                                the starting size again; --screenshot pictures the end, then it quits
+          --cloud-save-every-match  with --autoplay: after every match the save also goes to the
+                                games service's cloud folder (runs that exercise the cloud save)
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
           --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
@@ -99,6 +110,13 @@ public sealed class CommandLine
                     var v = Next();
                     if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RunFor) || c.RunFor <= 0 || double.IsInfinity(c.RunFor))
                     { error = "--run-for needs a positive number of seconds (got '" + v + "')"; return c; }
+                    break;
+                }
+                case "--until-scene":
+                {
+                    var v = Next();
+                    if (v != "TitleScene" && v != "GameScene") { error = "--until-scene needs TitleScene or GameScene (got '" + v + "')"; return c; }
+                    c.UntilScene = v;
                     break;
                 }
                 case "--screenshot":
@@ -170,6 +188,19 @@ public sealed class CommandLine
             }
         }
         return c;
+    }
+
+    /// <summary>"SECONDS:DIR" of --screenshot-every: a positive finite number of seconds and a folder.</summary>
+    public static bool TryParseScreenshotEvery(string? spec, out double every, out string dir)
+    {
+        every = 0;
+        dir = "";
+        if (spec == null) return false;
+        int colon = spec.IndexOf(':');
+        if (colon <= 0 || colon == spec.Length - 1) return false;
+        if (!double.TryParse(spec[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out every) || !(every > 0) || double.IsInfinity(every)) return false;
+        dir = spec[(colon + 1)..];
+        return !string.IsNullOrWhiteSpace(dir);
     }
 
     static bool TryParseSize(string? v, out int w, out int h)

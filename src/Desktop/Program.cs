@@ -3,6 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.Hosts.Raylib;
 using TwelveYards.Game.Automation;
 using TwelveYards.Game.Composition;
+using TwelveYards.Game.Core;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation.Rig;
@@ -55,7 +56,8 @@ public static class Program
         }
     }
 
-    static void RegisterOptions()
+    /// <summary>The options the program adds to the command line's own (the fuzzing of the command line uses them too).</summary>
+    public static void RegisterOptions()
     {
         CommandLine.Extensions["--simulate-kicks"] = true;
         CommandLine.Extensions["--seed"] = true;
@@ -64,6 +66,8 @@ public static class Program
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
         CommandLine.Extensions["--export-icon"] = true;
+        CommandLine.Extensions["--cloud-save-every-match"] = false;
+        CommandLine.Extensions["--resize-every-frame"] = true;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
@@ -131,11 +135,12 @@ public static class Program
     }
 
     /// <summary>The bot that plays the player's side through the pointer (--autoplay).</summary>
-    static void StartAutoplay(EngineApp app)
+    static void StartAutoplay(EngineApp app, CommandLine cl)
     {
         var go = new GameObject("MatchBot");
         GameObject.DontDestroyOnLoad(go);
         go.AddComponent<MatchBot>().Seed(Environment.TickCount);
+        if (cl.Extra.ContainsKey("--cloud-save-every-match")) go.AddComponent<CloudSaveDriver>();
     }
 
     static int RunHeadless(CommandLine cl, DataPaths paths)
@@ -143,7 +148,7 @@ public static class Program
         var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         GameBoot.Boot(app, paths);
-        if (cl.Autoplay) StartAutoplay(app);
+        if (cl.Autoplay) StartAutoplay(app, cl);
         host.Step(app, cl.HeadlessFrames);
         app.Prefs.Save();
         Log.Info("headless run done: " + cl.HeadlessFrames + " frames, scene " + app.Scenes.ActiveName);
@@ -174,7 +179,7 @@ public static class Program
         var options = new WindowOptions
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
-            ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
+            ScreenshotPath = cl.UntilScene == null ? cl.Screenshot : null, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
             Multisampling = !cl.NoMultisampling,
         };
         // the text engine's native libraries load while the window opens
@@ -186,7 +191,7 @@ public static class Program
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
-        else if (cl.Autoplay) StartAutoplay(app);
+        else if (cl.Autoplay) StartAutoplay(app, cl);
         bool first = true;
         double every = 0, nextShot = 0;
         int shot = 0;
@@ -194,17 +199,40 @@ public static class Program
         if (cl.Extra.TryGetValue("--screenshot-every", out var spec))
         {
             // "--screenshot-every SECONDS:DIR": a picture every few seconds of game time, for looking at a whole run
-            int colon = spec.IndexOf(':');
-            if (colon <= 0 || !double.TryParse(spec[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out every) || every <= 0)
+            if (!CommandLine.TryParseScreenshotEvery(spec, out every, out var dir))
             {
                 Console.Error.WriteLine("TwelveYards: --screenshot-every needs SECONDS:DIR, e.g. 2:/tmp/shots (got '" + spec + "')");
                 return 2;
             }
-            shotDir = spec[(colon + 1)..];
+            shotDir = dir;
             nextShot = every;
+        }
+        var watch = cl.UntilScene != null ? new SceneWatch(Enum.Parse<SceneKind>(cl.UntilScene)) : null;
+        bool quitAfterShot = false;
+        HostileResize? resize = null;
+        if (cl.Extra.TryGetValue("--resize-every-frame", out var resizeFrames))
+        {
+            if (!int.TryParse(resizeFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n <= 0 || n > 1_000_000)
+            {
+                Console.Error.WriteLine("TwelveYards: --resize-every-frame needs a number of frames (got '" + resizeFrames + "')");
+                return 2;
+            }
+            resize = new HostileResize(n, cl.WindowWidth, cl.WindowHeight);
         }
         options.AfterFrame = (a, h) =>
         {
+            if (quitAfterShot && h.PendingScreenshot == null) Application.Quit();
+            if (resize != null && resize.AfterFrame(h))
+            {
+                if (cl.Screenshot != null) h.PendingScreenshot = cl.Screenshot;
+                quitAfterShot = true;
+            }
+            if (watch != null && watch.AfterFrame())
+            {
+                Log.Info("scene " + cl.UntilScene + " drawn uncovered, frame " + h.FramesDrawn);
+                if (cl.Screenshot != null) h.PendingScreenshot = cl.Screenshot;
+                quitAfterShot = true;
+            }
             if (shotDir != null && a.Time.unscaledTimeAsDouble >= nextShot)
             {
                 nextShot += every;

@@ -20,6 +20,9 @@ public class CommandLineTests
         var h = CommandLine.Parse(new[] { "--hud-showcase", "/tmp/shots" }, out error);
         Assert.Null(error);
         Assert.Equal("/tmp/shots", h.HudShowcaseDir);
+        var u = CommandLine.Parse(new[] { "--until-scene", "GameScene" }, out error);
+        Assert.Null(error);
+        Assert.Equal("GameScene", u.UntilScene);
     }
 
     [Theory]
@@ -39,6 +42,8 @@ public class CommandLineTests
     [InlineData("--country", "1x")]
     [InlineData("--hud-showcase")]
     [InlineData("--hud-showcase", " ")]
+    [InlineData("--until-scene")]
+    [InlineData("--until-scene", "InitScene")]
     public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         CommandLine.Parse(args, out var error);
@@ -74,5 +79,23 @@ public class CommandLineTests
         var text = sw.ToString();
         foreach (var words in new[] { "gamepad", "focus ring", "Esc / B", "Enter / A", "aim", "dive", "step", "F11" })
             Assert.Contains(words, text);
+    }
+
+    [Theory]
+    [InlineData("2:/tmp/shots", true)]
+    [InlineData("0.5:d", true)]
+    [InlineData("NaN:/tmp", false)]
+    [InlineData("Infinity:/tmp", false)]
+    [InlineData("0:/tmp", false)]
+    [InlineData("-1:/tmp", false)]
+    [InlineData("2:", false)]
+    [InlineData("2: ", false)]
+    [InlineData(":/tmp", false)]
+    [InlineData("2", false)]
+    public void The_screenshot_period_needs_positive_finite_seconds_and_a_folder(string spec, bool ok)
+    {
+        // a period of NaN or infinity, or an empty folder, was taken and then silently took no pictures
+        Assert.Equal(ok, CommandLine.TryParseScreenshotEvery(spec, out double every, out string dir));
+        if (ok) Assert.True(every > 0 && double.IsFinite(every) && dir.Length > 0);
     }
 }

@@ -9,11 +9,11 @@ public class WindowSmokeTests
 {
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [SkippableFact]
-    public void The_program_opens_a_window_walks_to_the_game_scene_and_draws_it()
+    /// <summary>Runs the program in its own data dir to its end (the run's own state ends it) and returns its
+    /// output, the data dir and the screenshot it wrote.</summary>
+    static (string output, string dir, string shot) Run(string tag, params string[] args)
     {
-        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
-        string dir = Path.Combine(Path.GetTempPath(), "ty-smoke-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(Path.GetTempPath(), "ty-" + tag + "-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "shot.png");
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -21,26 +21,53 @@ public class WindowSmokeTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--run-for", "6", "--screenshot", shot })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"), "--data-dir", dir, "--screenshot", shot }.Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEndAsync().Result;
-        string errors = p.StandardError.ReadToEndAsync().Result;
-        Assert.True(p.WaitForExit(120_000), "the program did not end");
-        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors);
-        Assert.Contains("first frame drawn", output);
+        Assert.True(p.WaitForExit(300_000), "the program did not end");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors.Result);
+        return (output, dir, shot);
+    }
 
+    /// <summary>The screenshot is a drawn stadium, not a blank or faded frame: many distinct colours.</summary>
+    static void AssertDrawn(string shot, int width, int height)
+    {
         using var bmp = SKBitmap.Decode(shot);
         Assert.NotNull(bmp);
-        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
-        // a drawn stadium, not a blank frame: many distinct colours
+        Assert.Equal((width, height), (bmp.Width, bmp.Height));
         var colours = new HashSet<uint>();
         for (int y = 0; y < bmp.Height; y += 8)
             for (int x = 0; x < bmp.Width; x += 8)
                 colours.Add((uint)bmp.GetPixel(x, y));
         Assert.True(colours.Count > 50, "only " + colours.Count + " colours in the last frame");
+    }
+
+    [SkippableFact]
+    public void The_program_opens_a_window_walks_to_the_game_scene_and_draws_it()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        var (output, dir, shot) = Run("smoke", "--until-scene", "GameScene");
+        Assert.Contains("first frame drawn", output);
+        // the picture is taken once the game scene is drawn with its fade gone, not after a fixed time
+        Assert.Contains("scene GameScene drawn uncovered", output);
+        AssertDrawn(shot, 540, 960);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), "preferences were not written to the data dir");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
+        try { Directory.Delete(dir, true); } catch { }
+    }
+
+    [SkippableFact]
+    public void A_real_window_resized_every_frame_during_a_match_keeps_drawing_the_match()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        // a short stretch here (software rendering of 3840-pixel frames is slow); by hand: --resize-every-frame 600
+        var (output, dir, shot) = Run("resize", "--autoplay", "--no-msaa", "--resize-every-frame", "60");
+        Assert.Contains("after being resized 60 times during the match", output);
+        var failures = output.Split('\n').Where(l => l.Contains(" failed: ", StringComparison.Ordinal) || l.Contains("unhandled", StringComparison.Ordinal)).ToList();
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        AssertDrawn(shot, 540, 960);
         try { Directory.Delete(dir, true); } catch { }
     }
 }

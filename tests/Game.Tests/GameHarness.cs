@@ -19,6 +19,7 @@ public sealed class GameHarness
         Host.Height = height;
         App = new EngineApp(Host, prefs ?? PrefsStore.InMemory());
         if (boot) GameBoot.Boot(App);
+        else GameBoot.ResetStatics(); // a world of loose parts starts from a fresh run too
     }
 
     public void Step(int frames = 1) => Host.Step(App, frames);

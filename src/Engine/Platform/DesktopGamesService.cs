@@ -125,6 +125,8 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
                 if (file != name + ".savedgame" && !file.StartsWith(name + ".", StringComparison.Ordinal)) continue;
                 var c = ReadCopy(path);
                 if (c != null) copies.Add(c);
+                // the copy in use is what the next commit replaces: an unreadable one is kept aside first
+                else if (file == name + ".savedgame") KeepAside(path);
             }
             if (copies.Count == 0) return (GamesServiceStatus.Success, new SavedGameHandle(name, "", TimeSpan.Zero, DateTime.MinValue, main));
             var winner = copies[0];
@@ -171,7 +173,8 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
                 data = Convert.FromBase64String(r.GetProperty("data").GetString() ?? ""),
             };
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException
+                                       or OverflowException or ArgumentException or UnauthorizedAccessException)
         {
             Log.Error("games service: saved game file " + path + " is unreadable (" + e.Message + "); it is left as it is");
             return null;
@@ -293,18 +296,34 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
     Dictionary<string, Board> ReadBoards()
     {
         var result = new Dictionary<string, Board>(StringComparer.Ordinal);
-        ReadJson(LeaderboardPath, root =>
+        ReadJson(LeaderboardPath, (root, problems) =>
         {
             foreach (var p in root.EnumerateObject())
             {
+                if (!TryName(p, problems, out string name)) continue;
                 var b = new Board();
-                if (p.Value.TryGetProperty("score", out var own))
+                // one bad board, or one bad part of a board, costs that part only
+                try
                 {
-                    b.hasOwn = true;
-                    b.score = own.GetInt64();
-                    b.date = ParseUtc(p.Value.GetProperty("dateUtc"));
+                    if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+                    if (p.Value.TryGetProperty("score", out var own))
+                    {
+                        b.score = own.GetInt64();
+                        b.date = p.Value.TryGetProperty("dateUtc", out var d) ? ParseUtc(d) : DateTime.MinValue;
+                        b.hasOwn = true;
+                    }
                 }
-                if (p.Value.TryGetProperty("others", out var others) && others.ValueKind == JsonValueKind.Array)
+                catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException)
+                {
+                    problems.Add("board " + name + ": the player's own score (" + e.Message + ")");
+                }
+                JsonElement others = default;
+                try
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("others", out others)) others = default;
+                }
+                catch (InvalidOperationException e) { problems.Add("board " + name + ": other players' scores (" + e.Message + ")"); }
+                if (others.ValueKind == JsonValueKind.Array)
                 {
                     int index = 0;
                     foreach (var o in others.EnumerateArray())
@@ -317,14 +336,14 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
                             b.others.Add(new LeaderboardEntry(0, id, o.TryGetProperty("playerName", out var n) ? n.GetString() ?? "" : "",
                                 o.GetProperty("score").GetInt64(), o.TryGetProperty("dateUtc", out var d) ? ParseUtc(d) : DateTime.MinValue));
                         }
-                        catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException)
+                        catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException)
                         {
-                            Log.Warning("games service: " + LeaderboardPath + ", board " + p.Name + ": score " + index + " of others skipped (" + e.Message + ")");
+                            Log.Warning("games service: " + LeaderboardPath + ", board " + name + ": score " + index + " of others skipped (" + e.Message + ")");
                         }
                         index++;
                     }
                 }
-                result[p.Name] = b;
+                result[name] = b;
             }
         });
         return result;
@@ -406,15 +425,23 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
     Dictionary<string, AchievementRecord> ReadAchievements()
     {
         var result = new Dictionary<string, AchievementRecord>(StringComparer.Ordinal);
-        ReadJson(AchievementsPath, root =>
+        ReadJson(AchievementsPath, (root, problems) =>
         {
             foreach (var p in root.EnumerateObject())
             {
-                double percent = p.Value.GetProperty("percent").GetDouble();
-                DateTime? at = p.Value.TryGetProperty("unlockedAtUtc", out var u)
-                    ? DateTime.Parse(u.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal)
-                    : null;
-                result[p.Name] = new AchievementRecord(p.Name, percent, percent >= 100.0, at);
+                if (!TryName(p, problems, out string name)) continue;
+                // one bad record costs that record only
+                try
+                {
+                    double percent = p.Value.GetProperty("percent").GetDouble();
+                    if (!double.IsFinite(percent)) throw new FormatException("percent is not finite");
+                    DateTime? at = p.Value.TryGetProperty("unlockedAtUtc", out var u) ? ParseUtc(u) : null;
+                    result[name] = new AchievementRecord(name, percent, percent >= 100.0, at);
+                }
+                catch (Exception e) when (e is FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException)
+                {
+                    problems.Add("achievement " + name + " (" + e.Message + ")");
+                }
             }
         });
         return result;
@@ -475,20 +502,43 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
         }
     }
 
-    void ReadJson(string path, Action<JsonElement> read)
+    /// <summary>A member's name; one the runtime cannot hold (an escaped lone surrogate) is a problem, not a crash.</summary>
+    static bool TryName(JsonProperty p, List<string> problems, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; problems.Add("an entry with an unreadable name"); return false; }
+    }
+
+    /// <summary>Copies an unreadable file beside itself under a name no earlier copy has.</summary>
+    static string KeepAside(string path)
+    {
+        string stamp = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try { File.Copy(path, aside, false); }
+        catch (Exception c) when (c is IOException or UnauthorizedAccessException) { return "(copy failed: " + c.Message + ")"; }
+        return aside;
+    }
+
+    /// <summary>Reads a records file; the reader notes the parts it had to leave out, and a file with any such
+    /// part, or one that does not parse, is kept aside before a later write replaces it.</summary>
+    void ReadJson(string path, Action<JsonElement, List<string>> read)
     {
         try
         {
             var bytes = _fs.ReadAll(path);
             if (bytes == null) return;
             using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object) read(doc.RootElement);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var problems = new List<string>();
+            read(doc.RootElement, problems);
+            if (problems.Count > 0)
+                Log.Error("games service: " + path + ": left out " + string.Join("; ", problems.Take(5)) + "; the file as it was is kept as " + KeepAside(path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException
+                                       or OverflowException or ArgumentException)
         {
-            string aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Copy(path, aside, true); } catch (Exception c) when (c is IOException or UnauthorizedAccessException) { }
-            Log.Error("games service: " + path + " is unreadable (" + e.Message + "); kept as " + aside);
+            Log.Error("games service: " + path + " is unreadable (" + e.Message + "); kept as " + KeepAside(path));
         }
     }
 }

@@ -79,43 +79,92 @@ public sealed class PrefsStore
             return;
         }
         if (data == null) return;
+        var problems = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(data);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("root is not an object");
-            ReadSection(root, "ints", Kind.Int);
-            ReadSection(root, "floats", Kind.Float);
-            ReadSection(root, "strings", Kind.String);
+            ReadSection(root, "ints", Kind.Int, problems);
+            ReadSection(root, "floats", Kind.Float, problems);
+            ReadSection(root, "strings", Kind.String, problems);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _entries.Clear();
-            string keep = FilePath + ".unreadable-" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { _fs.Copy(FilePath!, keep); }
-            catch (Exception copyError) { keep = "(copy failed: " + copyError.Message + ")"; }
-            Log.Error("preferences: " + FilePath + " is not readable (" + e.Message + "); kept it as " + keep + " and started with empty preferences");
+            Log.Error("preferences: " + FilePath + " is not readable (" + e.Message + "); kept it as " + KeepAside() + " and started with empty preferences");
+            return;
         }
+        if (problems.Count == 0) return;
+        // one bad entry costs only itself: the rest is read, the file as it was is kept for the entry's sake
+        Log.Error("preferences: " + FilePath + ": " + problems.Count.ToString(CultureInfo.InvariantCulture) + " entries could not be read and were left out ("
+                  + string.Join("; ", problems.Take(5)) + "); the file as it was is kept as " + KeepAside());
     }
 
-    void ReadSection(JsonElement root, string name, Kind kind)
+    /// <summary>Copies the file as it is beside itself under a name no earlier copy has; the copy's name, or why
+    /// there is none.</summary>
+    string KeepAside()
     {
-        if (!root.TryGetProperty(name, out var section)) return;
-        if (section.ValueKind != JsonValueKind.Object) throw new JsonException(name + " is not an object");
+        string stamp = FilePath + ".unreadable-" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string keep = stamp;
+        for (int n = 2; File.Exists(keep); n++) keep = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try { _fs.Copy(FilePath!, keep); }
+        catch (Exception copyError) { keep = "(copy failed: " + copyError.Message + ")"; }
+        return keep;
+    }
+
+    void ReadSection(JsonElement root, string name, Kind kind, List<string> problems)
+    {
+        JsonElement section;
+        try
+        {
+            if (!root.TryGetProperty(name, out section)) return;
+        }
+        catch (InvalidOperationException)
+        {
+            // looking a section up reads every name at the top; one the runtime cannot hold hides them all
+            problems.Add("a name at the top of the file is not readable text; \"" + name + "\" is left out");
+            return;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add("\"" + name + "\" is not an object");
+            return;
+        }
+        int index = 0;
         foreach (var p in section.EnumerateObject())
         {
-            var e = new Entry { kind = kind };
-            switch (kind)
-            {
-                case Kind.Int: e.i = p.Value.GetInt32(); break;
-                case Kind.Float: e.f = p.Value.ValueKind == JsonValueKind.String ? ParseSpecial(p.Value.GetString()!) : p.Value.GetSingle(); break;
-                default: e.s = p.Value.GetString() ?? ""; break;
-            }
-            _entries[p.Name] = e;
+            index++;
+            string key;
+            try { key = p.Name; }
+            catch (InvalidOperationException) { problems.Add(name + " entry " + index.ToString(CultureInfo.InvariantCulture) + " has an unreadable name"); continue; }
+            if (TryRead(p.Value, kind, out var e)) _entries[key] = e;
+            else problems.Add(name + " \"" + Shorten(key) + "\" holds no " + (kind == Kind.Int ? "whole number" : kind == Kind.Float ? "number" : "readable text") + " (" + p.Value.ValueKind.ToString().ToLowerInvariant() + ")");
         }
     }
 
-    static float ParseSpecial(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    /// <summary>One stored value of a section's kind: an int that fits 32 bits, a float (a number, or a text
+    /// such as "NaN" or "Infinity"), a text that the runtime can hold.</summary>
+    static bool TryRead(JsonElement v, Kind kind, out Entry e)
+    {
+        e = new Entry { kind = kind };
+        switch (kind)
+        {
+            case Kind.Int:
+                return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out e.i);
+            case Kind.Float:
+                if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out e.f);
+                if (v.ValueKind != JsonValueKind.String) return false;
+                try { return float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out e.f); }
+                catch (InvalidOperationException) { return false; }
+            default:
+                if (v.ValueKind != JsonValueKind.String) return false;
+                try { e.s = v.GetString() ?? ""; return true; }
+                catch (InvalidOperationException) { return false; }
+        }
+    }
+
+    static string Shorten(string s) => s.Length <= 40 ? s : s.Substring(0, 40) + "...";
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
 

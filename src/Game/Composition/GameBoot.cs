@@ -37,7 +37,7 @@ public static class GameBoot
     }
 
     /// <summary>Static state that belongs to one run of the game.</summary>
-    static void ResetStatics()
+    internal static void ResetStatics()
     {
         ScreenData.Reset();
         GameTimeMng.ResetClock();
@@ -45,5 +45,7 @@ public static class GameBoot
         PopupMatch._Player2Country = "";
         IndicatorMng._IsActive = false;
         FacebookSdk.Reset();
+        GameTimeSettings.SystemTimeScale = null;
+        GameTimeSettings.StoreTimeScale = null;
     }
 }

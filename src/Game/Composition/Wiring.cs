@@ -6,6 +6,7 @@ using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
 
+
 namespace TwelveYards.Game.Composition;
 
 /// <summary>

@@ -21,14 +21,16 @@ public class ScreenMng : Managers<ScreenMng>
     }
 
     /// <summary>
-    /// Portrait screens get the 1080-wide reference canvas. A landscape window (a desktop monitor, or a
-    /// portrait window made fullscreen) keeps the authored 1920 units of height instead, so the layouts
-    /// authored for a tall canvas still fit and text keeps its size relative to the screen.
+    /// Screens at least as tall as the authored 9:16 get the 1080-wide reference canvas. Any wider window (a
+    /// desktop monitor, a portrait window made fullscreen, a square or 3:4 window) keeps the authored 1920
+    /// units of height instead, so the layouts authored for a tall canvas still fit (a square window on a
+    /// 1080-wide canvas was 1080 units tall, and popups and the HUD ran off its top and bottom) and text
+    /// keeps its size relative to the screen.
     /// </summary>
     void ComputeReference()
     {
-        float w = Screen.width, h = Screen.height;
-        if (w <= h)
+        float w = Math.Max(1f, Screen.width), h = Math.Max(1f, Screen.height);
+        if (h * ScreenData._DefaultWidthResolution >= w * ScreenData._DefaultHeightResolution)
         {
             ScreenData._WidthResolution = 1080f;
             _Rate = 1080f / w;

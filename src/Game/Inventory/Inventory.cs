@@ -92,21 +92,66 @@ public class Inventory
     /// </summary>
     public void SetInventoryFromJsonData(string jsonData)
     {
-        string what = "inventory " + _Type;
-        List<string> texts;
-        using (var doc = JsonText.ParseObject(jsonData ?? "", what))
-            texts = JsonText.ReadStringList(doc.RootElement, what);
         // every item is parsed before any is applied, so a text with a broken item changes nothing here
-        var parsed = new List<(string name, bool hasValue, int value, bool hasText, string text)>(texts.Count);
+        var parsed = ParseItems(jsonData, null);
+        Apply(parsed);
+    }
+
+    /// <summary>
+    /// As <see cref="SetInventoryFromJsonData"/>, but a broken part costs only itself: every item that reads
+    /// is merged, a value or text of the wrong kind leaves that part as it was, and each fault is added to
+    /// <paramref name="problems"/>. Nothing is thrown.
+    /// </summary>
+    public void MergeReadable(string jsonData, List<string> problems)
+    {
+        Apply(ParseItems(jsonData, problems));
+    }
+
+    readonly record struct ParsedItem(string name, bool hasValue, int value, bool hasText, string text);
+
+    // problems == null: the first fault throws; otherwise faults are collected and the rest is read
+    List<ParsedItem> ParseItems(string jsonData, List<string>? problems)
+    {
+        string what = "inventory " + _Type;
+        var parsed = new List<ParsedItem>();
+        List<string> texts;
+        try
+        {
+            using var doc = JsonText.ParseObject(jsonData ?? "", what);
+            texts = problems == null ? JsonText.ReadStringList(doc.RootElement, what) : JsonText.ReadStringListReadable(doc.RootElement, what, problems);
+        }
+        catch (InvalidDataException e) when (problems != null)
+        {
+            problems.Add(e.Message);
+            return parsed;
+        }
         for (int i = 0; i < texts.Count; i++)
         {
-            using var item = JsonText.ParseObject(texts[i], what + " item " + i);
-            var root = item.RootElement;
-            if (!JsonText.TryString(root, "_Name", what, out string name)) continue;
-            bool hasValue = JsonText.TryInt(root, "_Value", what + " item " + name, out int value);
-            bool hasText = JsonText.TryString(root, "_Value_Str", what + " item " + name, out string str);
-            parsed.Add((name, hasValue, value, hasText, str));
+            string whatItem = what + " item " + i;
+            try
+            {
+                using var item = JsonText.ParseObject(texts[i], whatItem);
+                var root = item.RootElement;
+                if (!JsonText.TryString(root, "_Name", whatItem, out string name)) continue;
+                bool hasValue = false, hasText = false;
+                int value = 0;
+                string str = "";
+                try { hasValue = JsonText.TryInt(root, "_Value", what + " item " + name, out value); }
+                catch (InvalidDataException e) when (problems != null) { problems.Add(e.Message); }
+                try { hasText = JsonText.TryString(root, "_Value_Str", what + " item " + name, out str); }
+                catch (InvalidDataException e) when (problems != null) { problems.Add(e.Message); }
+                parsed.Add(new ParsedItem(name, hasValue, value, hasText, str));
+            }
+            catch (InvalidDataException e) when (problems != null)
+            {
+                problems.Add(e.Message);
+            }
         }
+        return parsed;
+    }
+
+    void Apply(List<ParsedItem> parsed)
+    {
         foreach (var p in parsed)
         {
             if (!_ItemList.TryGetValue(p.name, out var target)) continue;

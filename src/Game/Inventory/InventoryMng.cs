@@ -49,41 +49,51 @@ public class InventoryMng : Managers<InventoryMng>
 
     /// <summary>
     /// Merges a whole save into the inventories, record by record in the order of the text (each into the
-    /// inventory its "_Type" names), then saves locally. False, without the save, when the text or a record
-    /// does not parse or names no inventory; the records merged before the fault keep their values.
+    /// inventory its "_Type" names), then saves locally. A broken part costs only itself: a record that does
+    /// not parse or names no inventory is skipped, an item that does not parse is skipped, a value of the
+    /// wrong kind leaves that value as it was, and everything readable around it is merged. Any fault gives
+    /// false, without the save (the caller keeps the text and decides), and each is logged.
     /// </summary>
     public virtual bool SetInventoryDataFromJsonData(string jsonData)
     {
+        var problems = new List<string>();
         try
         {
             if (string.IsNullOrWhiteSpace(jsonData)) return false;
             List<string> records;
-            using (var doc = JsonDocument.Parse(jsonData))
+            using (var doc = JsonText.ParseObjectOrNull(jsonData, "the save"))
             {
-                if (doc.RootElement.ValueKind == JsonValueKind.Null) return false;
-                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the save is not a JSON object");
-                records = JsonText.ReadStringList(doc.RootElement, "save");
+                if (doc == null) return false;
+                records = JsonText.ReadStringListReadable(doc.RootElement, "save", problems);
             }
             for (int i = 0; i < records.Count; i++)
             {
                 string record = records[i];
                 if (string.IsNullOrWhiteSpace(record) || record.Trim() == "null") continue;
                 string what = "save record " + i;
-                InventoryType type;
-                string data;
-                using (var rec = JsonText.ParseObject(record, what))
+                try
                 {
-                    if (!JsonText.TryInt(rec.RootElement, "_Type", what, out int t)) throw new InvalidDataException(what + " has no \"_Type\"");
-                    if (t < 0 || t > 5) throw new InvalidDataException(what + " names inventory " + t + ", which does not exist");
-                    type = (InventoryType)t;
-                    JsonText.TryString(rec.RootElement, "_Data", what, out data);
+                    InventoryType type;
+                    string data;
+                    using (var rec = JsonText.ParseObject(record, what))
+                    {
+                        if (!JsonText.TryInt(rec.RootElement, "_Type", what, out int t)) throw new InvalidDataException(what + " has no \"_Type\"");
+                        if (t < 0 || t > 5) throw new InvalidDataException(what + " names inventory " + t + ", which does not exist");
+                        type = (InventoryType)t;
+                        JsonText.TryString(rec.RootElement, "_Data", what, out data);
+                    }
+                    _Inventorys[type].MergeReadable(data, problems);
                 }
-                _Inventorys[type].SetInventoryFromJsonData(data);
+                catch (InvalidDataException e) { problems.Add(e.Message); }
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or ArgumentException)
         {
-            LogExtension.Log(e.Message, "Inventory merge failed", LogType.Error);
+            problems.Add(e.Message);
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) LogExtension.Log(p, "Inventory merge failed", LogType.Error);
             return false;
         }
         if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToLocal();

@@ -48,17 +48,23 @@ public class UserMessage
     }
 
     /// <summary>Reads one message object; absent members keep their defaults. Throws
-    /// <see cref="InvalidDataException"/> for a member of the wrong kind.</summary>
+    /// <see cref="InvalidDataException"/> for a member of the wrong kind and for a "Type" that names no
+    /// inventory (a message must not reach an inventory the game does not have).</summary>
     public static UserMessage FromJson(JsonElement obj)
     {
         const string what = "message";
+        if (obj.ValueKind != JsonValueKind.Object) throw new InvalidDataException(what + " is not a JSON object");
         var m = new UserMessage();
         if (JsonText.TryString(obj, "ID", what, out var s)) m.ID = s;
         if (JsonText.TryString(obj, "Title", what, out s)) m.Title = s;
         if (JsonText.TryString(obj, "Text", what, out s)) m.Text = s;
         if (JsonText.TryBool(obj, "ApplyInstant", what, out var b)) m.ApplyInstant = b;
         if (JsonText.TryBool(obj, "IsSet", what, out b)) m.IsSet = b;
-        if (JsonText.TryInt(obj, "Type", what, out var t)) m.Type = (InventoryType)t;
+        if (JsonText.TryInt(obj, "Type", what, out var t))
+        {
+            if (!Enum.IsDefined((InventoryType)t)) throw new InvalidDataException(what + ": \"Type\" " + t + " names no inventory");
+            m.Type = (InventoryType)t;
+        }
         if (JsonText.TryString(obj, "Key", what, out s)) m.Key = s;
         if (JsonText.TryString(obj, "Value", what, out s)) m.Value = s;
         return m;

@@ -30,7 +30,7 @@ public class UserMessageList
     {
         var list = new UserMessageList();
         using var doc = JsonText.ParseObject(text, "message list");
-        if (!doc.RootElement.TryGetProperty("_Datas", out var datas) || datas.ValueKind == JsonValueKind.Null) return list;
+        if (!JsonText.TryMember(doc.RootElement, "_Datas", "message list", out var datas) || datas.ValueKind == JsonValueKind.Null) return list;
         if (datas.ValueKind != JsonValueKind.Array) throw new InvalidDataException("message list: \"_Datas\" is not an array");
         foreach (var e in datas.EnumerateArray())
         {

@@ -5,6 +5,7 @@ using TwelveYards.Game.Core;
 
 
 
+
 namespace TwelveYards.Game.Online;
 
 /// <summary>The evening reminder notification. (Boot entry point only, for now.)</summary>

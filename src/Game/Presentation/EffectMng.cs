@@ -5,6 +5,7 @@ using TwelveYards.Game.Core;
 
 
 
+
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>Pooled effects. (Scene-change hook only, for now.)</summary>

@@ -121,6 +121,65 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(1, new PrefsStore(PrefsPath).GetInt("a"));
     }
 
+    // Fixed cases from fuzzing the file: each held one bad entry beside good ones, and before the bad entry
+    // cost every preference (the whole file was set aside, the game started empty).
+    [Theory]
+    [InlineData("{\"ints\":{\"bad\":\"not a number\",\"good\":3}}")]
+    [InlineData("{\"ints\":{\"bad\":2147483648,\"good\":3}}")]
+    [InlineData("{\"ints\":{\"good\":3,\"bad\":1.5}}")]
+    [InlineData("{\"ints\":{\"good\":3},\"floats\":{\"bad\":\"fast\"}}")]
+    [InlineData("{\"ints\":{\"good\":3},\"strings\":{\"bad\":\"\\ud800\"}}")]
+    [InlineData("{\"ints\":{\"good\":3,\"\\ud800\":1}}")]
+    [InlineData("{\"ints\":{\"good\":3},\"strings\":[\"InventoryDatas\"]}")]
+    public void One_bad_entry_costs_only_itself_and_the_file_is_kept_as_it_was(string content)
+    {
+        File.WriteAllText(PrefsPath, content, new UTF8Encoding(false));
+        var store = new PrefsStore(PrefsPath);
+        Assert.Equal(3, store.GetInt("good"));
+        Assert.False(store.HasKey("bad"));
+        var kept = Directory.GetFiles(_dir, "prefs.json.unreadable-*");
+        Assert.Single(kept);
+        Assert.Equal(content, File.ReadAllText(kept[0]));
+    }
+
+    [Fact]
+    public void A_broken_byte_in_a_bad_entry_costs_only_that_entry()
+    {
+        // a string where a number belongs, with a byte that is not UTF-8 inside: reporting the bad entry read
+        // its raw text, which threw and lost the whole file
+        var bytes = Encoding.UTF8.GetBytes("{\"ints\":{\"good\":3,\"bad\":\"ab\"},\"strings\":{\"s\":\"kept\"}}");
+        bytes[Array.IndexOf(bytes, (byte)'a', 24)] = 0xC3;
+        File.WriteAllBytes(PrefsPath, bytes);
+        var store = new PrefsStore(PrefsPath);
+        Assert.Equal(3, store.GetInt("good"));
+        Assert.Equal("kept", store.GetString("s"));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void Special_floats_survive_a_restart(string text)
+    {
+        float value = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        var a = new PrefsStore(PrefsPath);
+        a.SetFloat("f", value);
+        Assert.True(a.Save());
+        Assert.Equal(value, new PrefsStore(PrefsPath).GetFloat("f"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void Two_unreadable_files_in_one_second_keep_two_copies()
+    {
+        File.WriteAllText(PrefsPath, "{ first");
+        _ = new PrefsStore(PrefsPath);
+        File.WriteAllText(PrefsPath, "{ second");
+        _ = new PrefsStore(PrefsPath);
+        var kept = Directory.GetFiles(_dir, "prefs.json.unreadable-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { "{ first", "{ second" }, kept);
+    }
+
     [Fact]
     public void Changes_are_written_once_at_the_end_of_the_frame()
     {

@@ -173,6 +173,67 @@ public class DesktopGamesServiceTests
         Assert.NotNull(wins.UnlockedAtUtc);
     }
 
+    // --- fixed cases from fuzzing the service's files -------------------------------------------------
+
+    [Theory]
+    [InlineData("{\"description\":\"d\",\"playedTimeMs\":1e308,\"savedAtUtc\":\"2025-01-01T00:00:00Z\",\"data\":\"eA==\"}")]
+    [InlineData("{\"description\":\"d\",\"playedTimeMs\":5,\"savedAtUtc\":null,\"data\":\"eA==\"}")]
+    [InlineData("{\"description\":\"d\",\"playedTimeMs\":5,\"savedAtUtc\":\"2025-01-01T00:00:00Z\",\"data\":\"not base64\"}")]
+    [InlineData("[]")]
+    public void A_saved_game_in_use_that_does_not_read_neither_crashes_the_open_nor_is_lost_to_the_next_commit(string file)
+    {
+        // a played time too long for a time span, or a missing date, once threw out of the open
+        using var w = new World();
+        w.SignIn();
+        Directory.CreateDirectory(w.Cloud);
+        string path = Path.Combine(w.Cloud, "CloudInventoryDatas.savedgame");
+        File.WriteAllText(path, file);
+        var h = w.Open();
+        Assert.Equal(GamesServiceStatus.Failed, w.Read(h).Item1);
+        Assert.Equal(GamesServiceStatus.Success, w.Commit(h, "new", TimeSpan.FromSeconds(1)));
+        Assert.Equal("new", w.Read(w.Open()).Item2);
+        var kept = Directory.GetFiles(w.Cloud, "CloudInventoryDatas.savedgame.unreadable-*");
+        Assert.Single(kept);
+        Assert.Equal(file, File.ReadAllText(kept[0]));
+    }
+
+    [Theory]
+    [InlineData("{\"score\":\"lots\"}")]
+    [InlineData("{\"score\":12,\"dateUtc\":null}")]
+    [InlineData("7")]
+    public void A_broken_board_costs_that_board_only_and_the_other_boards_best_never_goes_down(string broken)
+    {
+        // one bad board made the whole file unreadable; the next score posted then wrote a file with that
+        // score alone, so every other board's best went down to it
+        using var w = new World();
+        w.SignIn();
+        Directory.CreateDirectory(Path.Combine(w.Dir, "games-service"));
+        string file = "{\"broken\":" + broken + ",\"wins\":{\"score\":40,\"dateUtc\":\"2025-03-01T00:00:00Z\"},\"goals\":{\"score\":90}}";
+        File.WriteAllText(Path.Combine(w.Dir, "games-service", "leaderboards.json"), file);
+        w.Await<bool>(cb => w.Service.SubmitScore("wins", 5, cb));
+        Assert.Equal(40L, Scores(w).Single().Score);
+        Assert.Equal(90L, Scores(w, board: "goals").Single().Score);
+        var kept = Directory.GetFiles(Path.Combine(w.Dir, "games-service"), "leaderboards.json.unreadable-*");
+        Assert.Equal(file, File.ReadAllText(Assert.Single(kept)));
+    }
+
+    [Theory]
+    [InlineData("{\"percent\":\"half\"}")]
+    [InlineData("{\"percent\":1e400}")]
+    [InlineData("{\"percent\":50,\"unlockedAtUtc\":7}")]
+    public void A_broken_achievement_costs_that_record_only(string broken)
+    {
+        // one bad record reset all progress; an infinite percent even made the next write throw
+        using var w = new World();
+        w.SignIn();
+        Directory.CreateDirectory(Path.Combine(w.Dir, "games-service"));
+        File.WriteAllText(Path.Combine(w.Dir, "games-service", "achievements.json"), "{\"broken\":" + broken + ",\"goals\":{\"percent\":40}}");
+        Assert.True(w.Await<bool>(cb => w.Service.ReportAchievementProgress("goals", 12, cb)));
+        var (_, all) = w.Await<(GamesServiceStatus, IReadOnlyList<AchievementRecord>)>(cb => w.Service.LoadAchievements((s, r) => cb((s, r))));
+        Assert.Equal(40.0, all.Single(a => a.Id == "goals").Percent);
+        Assert.Single(Directory.GetFiles(Path.Combine(w.Dir, "games-service"), "achievements.json.unreadable-*"));
+    }
+
     static string Other(string id, string name, long score, string date)
         => "{\"playerId\":\"" + id + "\",\"playerName\":\"" + name + "\",\"score\":" + score + ",\"dateUtc\":\"" + date + "\"}";
 

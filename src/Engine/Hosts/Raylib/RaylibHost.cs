@@ -118,6 +118,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
         }
     }
 
+    /// <summary>Resizes the window (tools that put the layout through hostile sizes).</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
+
     void ToggleFullscreen()
     {
         RL.ToggleBorderlessWindowed();

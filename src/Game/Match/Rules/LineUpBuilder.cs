@@ -10,6 +10,7 @@ using TwelveYards.Game.Squad;
 
 
 
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>

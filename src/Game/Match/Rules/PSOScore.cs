@@ -10,6 +10,7 @@ using TwelveYards.Game.Presentation;
 
 
 
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>
