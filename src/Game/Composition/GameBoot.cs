@@ -25,6 +25,9 @@ public static class GameBoot
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
         // a service without screens of its own (the desktop's) gets the game's
         GamesServiceScreens.Connect(app.GetService<IGamesService>());
+        // two ad networks that serve the studio's own advertisements, unless the program chose others
+        if (app.GetService<AdNetworks>() == null)
+            app.SetService(new AdNetworks(new DesktopAdNetwork("YardAds"), new DesktopAdNetwork("EngineAds")));
         BootScene.Register(app);
         StartupContent.Register(app);
         GameSceneContent.Register(app);
