@@ -25,6 +25,9 @@ public static class GameBoot
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
         // a service without screens of its own (the desktop's) gets the game's
         GamesServiceScreens.Connect(app.GetService<IGamesService>());
+        var settings = app.GetService<OnlineSettings>() ?? OnlineSettings.Load(paths?.ConfigDir);
+        app.SetService(settings);
+        if (app.GetService<IBackendService>() == null && BackendChoice.Make(settings, paths, app) is { } backend) app.SetService(backend);
         // two ad networks that serve the studio's own advertisements, unless the program chose others
         if (app.GetService<AdNetworks>() == null)
             app.SetService(new AdNetworks(new DesktopAdNetwork("YardAds"), new DesktopAdNetwork("EngineAds")));
@@ -47,5 +50,8 @@ public static class GameBoot
         PopupMatch._Player2Country = "";
         IndicatorMng._IsActive = false;
         FacebookSdk.Reset();
+        FirebaseAuthController._UserFirebaseId = null;
+        FirebaseMng._VersionDataDictionary = new Dictionary<string, string>(StringComparer.Ordinal);
+        FirebaseMessageController._BeforeRemoval = null;
     }
 }

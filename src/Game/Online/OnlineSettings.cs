@@ -73,7 +73,13 @@ public sealed class OnlineSettings
             string path = Path.Combine(configDir, FileName);
             try
             {
-                if (File.Exists(path)) s.Read(File.ReadAllText(path), path);
+                if (File.Exists(path))
+                {
+                    s.Read(File.ReadAllText(path), path);
+                    if (s.TokenSource == "file" && !OperatingSystem.IsWindows()
+                        && (File.GetUnixFileMode(path) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0)
+                        Log.Warning("online settings: " + path + " holds the back-end's token and other users can read it (chmod 600 it)");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
