@@ -28,6 +28,10 @@ public static class GameBoot
         var settings = app.GetService<OnlineSettings>() ?? OnlineSettings.Load(paths?.ConfigDir);
         app.SetService(settings);
         if (app.GetService<IBackendService>() == null && BackendChoice.Make(settings, paths, app) is { } backend) app.SetService(backend);
+        // reminders: a schedule under the data dir, shown through the desktop's notification service
+        if (app.GetService<ILocalNotifications>() == null)
+            app.SetService<ILocalNotifications>(new DesktopNotifications(paths?.DataDir, paths != null ? new DBusNotifier() : null));
+        if (app.GetService<IAnalytics>() == null && paths != null) app.SetService<IAnalytics>(new FileAnalytics(paths.DataDir));
         // two ad networks that serve the studio's own advertisements, unless the program chose others
         if (app.GetService<AdNetworks>() == null)
             app.SetService(new AdNetworks(new DesktopAdNetwork("YardAds"), new DesktopAdNetwork("EngineAds")));
