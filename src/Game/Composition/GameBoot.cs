@@ -6,6 +6,7 @@ using TwelveYards.Game.MatchUI.Views;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.DesktopAds;
 using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
 
@@ -41,6 +42,7 @@ public static class GameBoot
         PopupContent.Register(app);
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
+        InboxContent.Register(app);
         MatchHudContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }

@@ -17,6 +17,7 @@ public partial class FirebaseMessageController
     /// </summary>
     void ApplyFetched(FetchTarget fetched)
     {
+        GetUserMessageList();
         var applied = AppliedMessageIds.Read();
         var removals = new List<string>();
         int changed = 0, skipped = 0;
@@ -121,7 +122,7 @@ public partial class FirebaseMessageController
         }
         if (!applyInstant)
         {
-            if (!_UserMessageList._Datas.Contains(message)) return false;
+            if (!GetUserMessageList()._Datas.Contains(message)) return false;
             _UserMessageList.Delete(message);
             WriteSavedMessages();
         }
@@ -149,7 +150,8 @@ public partial class FirebaseMessageController
     void WriteSavedMessages()
     {
         var item = SavedItem();
-        if (item != null) item._Value_Str = _UserMessageList.Count() == 0 ? "" : _UserMessageList.ToJson();
+        _savedText = _UserMessageList.Count() == 0 ? "" : _UserMessageList.ToJson();
+        if (item != null) item._Value_Str = _savedText;
     }
 
     /// <summary>The kept messages of the save; an unreadable list is copied aside (so nothing is lost) and
@@ -157,6 +159,7 @@ public partial class FirebaseMessageController
     UserMessageList ReadSavedMessages()
     {
         string text = SavedItem()?._Value_Str ?? "";
+        _savedText = text;
         if (text.Length == 0) return new UserMessageList();
         try { return UserMessageList.FromJson(text); }
         catch (InvalidDataException e)

@@ -37,6 +37,8 @@ public partial class FirebaseMessageController : Component
 
     // who and where the snapshot was read, handed over with it
     volatile FetchTarget? _fetched;
+    // the save's text the kept list was read from or last written as
+    string _savedText = "";
     int _generation;
     /// <summary>Fetches and removals under way (tests wait for them).</summary>
     int _pending;
@@ -48,11 +50,22 @@ public partial class FirebaseMessageController : Component
     public void Init(BackendReference? reference)
     {
         _Reference = reference;
+        LoadKeptMessages();
+    }
+
+    /// <summary>Reads the kept messages from the save (also before any back-end answers: the inbox shows them).</summary>
+    public void LoadKeptMessages()
+    {
         _UserMessageList = ReadSavedMessages();
         MessagesChanged?.Invoke();
     }
 
-    public UserMessageList GetUserMessageList() => _UserMessageList;
+    /// <summary>The kept messages; read again when the save's list changed under them (a cloud load).</summary>
+    public UserMessageList GetUserMessageList()
+    {
+        if ((SavedItem()?._Value_Str ?? "") != _savedText) _UserMessageList = ReadSavedMessages();
+        return _UserMessageList;
+    }
 
     /// <summary>Waits a little (the sign-in's other work settles), then fetches.</summary>
     public IEnumerator TryGetMessage()

@@ -47,6 +47,7 @@ public class FirebaseMng : Managers<FirebaseMng>
         _BuildTypeNames = OnlineSettings.Current.BuildTypeNames.ToArray();
         _Database = EngineApp.Current.GetService<IBackendService>();
         _FirebaseAuthController!.Init(AfterSignIn);
+        _FirebaseMessageController!.LoadKeptMessages();
         Log.Error("666666-2");
     }
 
