@@ -144,6 +144,17 @@ public partial class FirebaseMessageController
                  + (message.ID.Length > 0 ? " (" + message.ID + ")" : ""));
     }
 
+    /// <summary>The kept messages that can be claimed, in list order (one that cannot, such as the welcome
+    /// message every new player starts with, stays kept but is not offered).</summary>
+    public List<UserMessage> GetClaimableMessages()
+    {
+        var list = GetUserMessageList();
+        var result = new List<UserMessage>(list.Count());
+        foreach (var m in list._Datas)
+            if (CanApply(m, out _)) result.Add(m);
+        return result;
+    }
+
     static InventoryItem? SavedItem()
         => InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.Messages).GetInventoryItem(InventoryItemDatas.Messages.SavedMessage) : null;
 
@@ -152,6 +163,7 @@ public partial class FirebaseMessageController
         var item = SavedItem();
         _savedText = _UserMessageList.Count() == 0 ? "" : _UserMessageList.ToJson();
         if (item != null) item._Value_Str = _savedText;
+        KeptVersion++;
     }
 
     /// <summary>The kept messages of the save; an unreadable list is copied aside (so nothing is lost) and
@@ -160,6 +172,7 @@ public partial class FirebaseMessageController
     {
         string text = SavedItem()?._Value_Str ?? "";
         _savedText = text;
+        KeptVersion++;
         if (text.Length == 0) return new UserMessageList();
         try { return UserMessageList.FromJson(text); }
         catch (InvalidDataException e)

@@ -45,6 +45,9 @@ public partial class FirebaseMessageController : Component
 
     sealed record FetchTarget(int Generation, string UserId, string Path, BackendNode Node);
 
+    /// <summary>Grows whenever the kept list is read or written (cheap to watch every frame).</summary>
+    public int KeptVersion { get; private set; }
+
     public bool IsBusy => Volatile.Read(ref _pending) > 0 || _GetMessaged.IsSet;
 
     public void Init(BackendReference? reference)

@@ -17,7 +17,7 @@ public sealed class InboxButton : Component
     public Action? _OnRewardsChanged;
 
     FirebaseMessageController? _messages;
-    int _shown = -1;
+    int _shown = -1, _version = -1;
 
     protected internal override void Start() => Hook();
 
@@ -35,11 +35,16 @@ public sealed class InboxButton : Component
         _OnRewardsChanged?.Invoke();
     }
 
-    /// <summary>How many messages wait in the inbox.</summary>
-    public int Count => _messages?.GetUserMessageList().Count() ?? 0;
+    /// <summary>How many messages wait in the inbox to be claimed.</summary>
+    public int Count { get; private set; }
 
     void Show()
     {
+        if (_messages == null) return;
+        _messages.GetUserMessageList(); // reads the list again when the save changed under it
+        if (_messages.KeptVersion == _version) return;
+        _version = _messages.KeptVersion;
+        Count = _messages.GetClaimableMessages().Count;
         int n = Count;
         if (n == _shown) return;
         _shown = n;

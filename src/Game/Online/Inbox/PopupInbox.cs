@@ -44,8 +44,8 @@ public class PopupInbox : Popup
         Refresh();
     }
 
-    /// <summary>The kept messages as the list shows them.</summary>
-    public IReadOnlyList<UserMessage> Messages => _messages?.GetUserMessageList()._Datas ?? (IReadOnlyList<UserMessage>)Array.Empty<UserMessage>();
+    /// <summary>The kept messages the list offers (those that can be claimed).</summary>
+    public List<UserMessage> Messages => _messages?.GetClaimableMessages() ?? new List<UserMessage>();
 
     public void Refresh()
     {

@@ -127,7 +127,7 @@ public static class InboxContent
 
         // the reward: a coin for gold, then the amount
         var reward = UIFactory.Rect("Reward", rt.transform);
-        Box(reward, width - 270, 18, 250, 80);
+        Box(reward, width - 274, 14, 250, 84);
         bool gold = message.Type == InventoryType.Goods && message.Key == InventoryItemDatas.Goods.Gold;
         var coin = UIFactory.Picture("Coin", reward.transform, gold ? UIArt.Icon(UIIcon.Coin) : UIArt.Icon(UIIcon.Star), Color.White);
         coin.rectTransform.Place(new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -36 : 36, 0), new Vector2(68, 68));
@@ -137,8 +137,9 @@ public static class InboxContent
         amount.rectTransform.Stretch(Rtl ? 0 : 80, 0, Rtl ? 80 : 0, 0);
         row._RewardText = amount;
 
+        // the claim button in the end column under the reward (anchor and pivot at the row's bottom end corner)
         var (claim, _) = PopupContent.Button(rt.transform, "ClaimButton", "Inbox_Claim", PopupButtonStyle.Primary,
-            new Vector2(Rtl ? 0f : 1f, 0f), new Vector2(Rtl ? 140 : -140, 18 + 55), new Vector2(250, 110), row.OnClickClaim);
+            new Vector2(Rtl ? 0f : 1f, 0f), new Vector2(Rtl ? 24 : -24, 18), new Vector2(250, 110), row.OnClickClaim);
         row._ClaimButton = claim;
         return row;
     }
@@ -169,8 +170,8 @@ public static class InboxContent
         icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, size * 0.03f), new Vector2(size * 0.58f, size * 0.58f));
         icon.raycastTarget = false;
 
-        var badge = UIFactory.Image("Badge", wrap.transform, UIArt.Pill, Palette.Red);
-        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-size * 0.12f, -size * 0.1f), new Vector2(64, 56));
+        var badge = UIFactory.Image("Badge", wrap.transform, BadgeDisc(), Color.White);
+        badge.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-size * 0.12f, -size * 0.1f), new Vector2(60, 60));
         badge.raycastTarget = false;
         var count = Label(badge.transform, "Count", 34f, Palette.TextWhite, 2f, TextAnchor.MiddleCenter, 22f);
         count.rightToLeft = RtlText.Logical;
@@ -180,6 +181,17 @@ public static class InboxContent
         badge.gameObject.SetActive(false);
         return inbox;
     }
+
+    /// <summary>The count badge: a red disc with a white rim.</summary>
+    static Sprite BadgeDisc() => new(PaintedTextures.Get("inbox-badge", 64, 64, (c, w, h) =>
+    {
+        using var rim = new SkiaSharp.SKPaint { IsAntialias = true, Color = SkiaSharp.SKColors.White };
+        c.DrawCircle(32, 32, 31, rim);
+        using var red = new SkiaSharp.SKPaint { IsAntialias = true };
+        red.Shader = SkiaSharp.SKShader.CreateLinearGradient(new SkiaSharp.SKPoint(0, 4), new SkiaSharp.SKPoint(0, 60),
+            new[] { new SkiaSharp.SKColor(0xFF, 0x6A, 0x6E), new SkiaSharp.SKColor(0xD3, 0x2F, 0x36) }, null, SkiaSharp.SKShaderTileMode.Clamp);
+        c.DrawCircle(32, 32, 27, red);
+    }));
 
     /// <summary>An envelope glyph (white, tinted by the image).</summary>
     public static Sprite Envelope() => new(PaintedTextures.Get("inbox-envelope", 128, 128, (c, w, h) =>
