@@ -54,13 +54,14 @@ public sealed class AdShowcase : Component
         yield return Wait(2.5f); // the networks have started and loaded
         var ads = AdvertisementMng.Instance;
 
+        // pictured once faded in, while the first card holds
         ads.ShowReward(_ => { });
-        yield return Wait(1.6f);
+        yield return Wait(0.9f);
         yield return Snap("ad-rewarded");
         yield return CloseAd();
 
         ads.ShowInterstitial(_ => { });
-        yield return Wait(1.2f);
+        yield return Wait(0.9f);
         yield return Snap("ad-interstitial");
         yield return CloseAd();
 
@@ -71,7 +72,7 @@ public sealed class AdShowcase : Component
             yield return Wait(0.5f);
             ads.ShowRewardInterstitial(_ => { });
         }
-        yield return Wait(1.6f);
+        yield return Wait(0.9f);
         yield return Snap("ad-rewarded-interstitial");
         yield return CloseAd();
 

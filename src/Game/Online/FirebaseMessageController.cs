@@ -42,6 +42,10 @@ public partial class FirebaseMessageController : Component
     int _generation;
     /// <summary>Fetches and removals under way (tests wait for them).</summary>
     int _pending;
+    int _fetchesFinished;
+
+    /// <summary>How many fetches have ended (read, applied or given up), this run.</summary>
+    public int FetchesFinished => Volatile.Read(ref _fetchesFinished);
 
     sealed record FetchTarget(int Generation, string UserId, string Path, BackendNode Node);
 
@@ -93,37 +97,42 @@ public partial class FirebaseMessageController : Component
         Interlocked.Increment(ref _pending);
         reference.Service.ReadNodeAsync(path).ContinueWith(task =>
         {
-            try { ProcessGetMessage(task, generation, userId, path); }
+            try
+            {
+                if (!ProcessGetMessage(task, generation, userId, path)) Interlocked.Increment(ref _fetchesFinished);
+            }
             finally { Interlocked.Decrement(ref _pending); }
         }, TaskScheduler.Default);
     }
 
-    /// <summary>The back-end's worker thread: keeps the snapshot and its keys, then raises the flag.</summary>
-    void ProcessGetMessage(Task<BackendNode> task, int generation, string userId, string path)
+    /// <summary>The back-end's worker thread: keeps the snapshot and its keys, then raises the flag (true);
+    /// false when there is nothing to hand over.</summary>
+    bool ProcessGetMessage(Task<BackendNode> task, int generation, string userId, string path)
     {
         if (!task.IsCompletedSuccessfully)
         {
             Log.Warning("messages: the read did not complete (" + (task.Exception?.GetBaseException().Message ?? "cancelled") + "); nothing is applied or removed");
-            return;
+            return false;
         }
         var node = task.Result;
         if (node.Status != BackendStatus.Ok)
         {
             Log.Warning("messages: the read failed (" + node.Status + ": " + node.Error + "); nothing is applied or removed");
-            return;
+            return false;
         }
         if (node.Kind == BackendNodeKind.Value)
         {
             Log.Warning("messages: the player's node holds a single value, not messages; nothing is applied or removed");
-            return;
+            return false;
         }
-        if (node.Kind == BackendNodeKind.Absent || node.Children.Count == 0) return;
+        if (node.Kind == BackendNodeKind.Absent || node.Children.Count == 0) return false;
         var titles = new string[node.Children.Count];
         for (int i = 0; i < titles.Length; i++) titles[i] = node.Children[i].Key;
         _DataSnapshot = node;
         _MessageTitles = titles;
         _fetched = new FetchTarget(generation, userId, path, node);
         _GetMessaged.Set();
+        return true;
     }
 
     protected internal override void Update()
@@ -134,13 +143,17 @@ public partial class FirebaseMessageController : Component
         if (!_GetMessaged.TryClear()) return;
         var fetched = _fetched;
         if (fetched == null) return;
-        string userId = LoginMng.HasInstance ? LoginMng.Instance._UserId : "";
-        if (fetched.UserId != userId || fetched.Generation != _generation)
+        try
         {
-            Log.Warning("messages: the player changed while the messages were read; they are left for the next fetch");
-            return;
+            string userId = LoginMng.HasInstance ? LoginMng.Instance._UserId : "";
+            if (fetched.UserId != userId || fetched.Generation != _generation)
+            {
+                Log.Warning("messages: the player changed while the messages were read; they are left for the next fetch");
+                return;
+            }
+            ApplyFetched(fetched);
         }
-        ApplyFetched(fetched);
+        finally { Interlocked.Increment(ref _fetchesFinished); }
     }
 
     void DeleteMessagesAtFirebase(string path, List<string> keys)

@@ -30,9 +30,10 @@ public static partial class AdvertisementContent
 
         // "Advertisement" in a small tag in the corner, and whose banner it is
         var tag = UIFactory.Image("Tag", strip.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Palette.Night.WithAlpha(0.75f) : Palette.Night.WithAlpha(0.6f));
-        tag.rectTransform.anchorMin = tag.rectTransform.anchorMax = new Vector2(0f, 1f);
+        // over the key art, past the name band
+        tag.rectTransform.anchorMin = tag.rectTransform.anchorMax = new Vector2(0.4f, 1f);
         tag.rectTransform.pivot = new Vector2(0f, 1f);
-        tag.rectTransform.anchoredPosition = new Vector2(8, -6);
+        tag.rectTransform.anchoredPosition = new Vector2(8, -8);
         tag.rectTransform.sizeDelta = new Vector2(170, 34);
         tag.raycastTarget = false;
         var label = PopupContent.Localize(PopupContent.Label(tag.transform, "Label", "", 20f, Palette.TextWhite, 0f), "Ads_Title");
