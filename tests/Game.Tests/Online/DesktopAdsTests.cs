@@ -70,7 +70,7 @@ public class DesktopAdsTests
     public void Offline_the_secondary_start_fails_and_its_loads_are_tried_again_at_the_networks_pace()
     {
         using var w = World(AdFill.Offline, AdFill.Offline, out var primary, out var secondary);
-        Assert.True(w.Logs.Any(l => l.StartsWith("ads: the secondary network failed to initialise: INITIALIZATION_FAILED")));
+        Assert.Contains(w.Logs, l => l.StartsWith("ads: the secondary network failed to initialise: INITIALIZATION_FAILED"));
         int before = secondary.Loads.GetValueOrDefault(AdFormat.Rewarded);
         w.H.Step(60);
         Assert.True(secondary.Loads[AdFormat.Rewarded] > before + 5, "loads " + before + " → " + secondary.Loads[AdFormat.Rewarded]);

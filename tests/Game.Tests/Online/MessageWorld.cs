@@ -26,7 +26,7 @@ public sealed class MessageWorld : IDisposable
     public string PrefsFile => Path.Combine(Dir, "prefs.json");
     public string Node => Root + "/" + UserId;
 
-    public MessageWorld(string? dir = null, Action<FakeBackend>? arrange = null)
+    public MessageWorld(string? dir = null, Action<FakeBackend>? arrange = null, IBackendService? inner = null)
     {
         _ownsDir = dir == null;
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "ty-messages-" + Guid.NewGuid().ToString("N"));
@@ -37,7 +37,7 @@ public sealed class MessageWorld : IDisposable
         S = new SaveWorld(new PrefsStore(PrefsFile), start: false);
         Db = new EmbeddedBackend(Dir, code => code == "code-123" ? "player-1" : null);
         if (!Db.HasPublishedVersions()) Db.PublishVersion("Desktop_DIST", "1.0.0");
-        Backend = new FakeBackend(Db);
+        Backend = new FakeBackend(inner ?? Db);
         arrange?.Invoke(Backend);
         S.T.App.SetService<IBackendService>(Backend);
         Firebase = S.T.Add<FirebaseMng>();
