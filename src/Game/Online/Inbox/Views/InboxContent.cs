@@ -3,6 +3,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Online.GamesService;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
 using TwelveYards.Game.Presentation;
@@ -26,27 +27,14 @@ public static class InboxContent
 
     static bool Rtl => PopupContent.Rtl;
 
+    // the games-service screens' layout: placed from the reading side, labels that fit their box
     static RectTransform Box(RectTransform rt, float fromStart, float fromTop, float width, float height)
-    {
-        var a = new Vector2(Rtl ? 1f : 0f, 1f);
-        rt.anchorMin = rt.anchorMax = rt.pivot = a;
-        rt.anchoredPosition = new Vector2(Rtl ? -fromStart : fromStart, -fromTop);
-        rt.sizeDelta = new Vector2(width, height);
-        return rt;
-    }
+        => GamesServiceContent.Box(rt, fromStart, fromTop, width, height);
 
-    static TextAnchor Start => Rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+    static TextAnchor Start => GamesServiceContent.Start;
 
     static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float minSize = 26f)
-    {
-        var t = PopupContent.Label(parent, name, "", size, color, outline);
-        t.alignment = alignment;
-        t.wrap = false;
-        t.bestFit = true;
-        t.bestFitMinSize = Math.Min(size, minSize);
-        if (outline > 0f) t.shadowOffset = new Vector2(0, 3);
-        return t;
-    }
+        => GamesServiceContent.Label(parent, name, size, color, outline, alignment, minSize);
 
     static GameObject BuildPopup(Transform? parent)
     {
