@@ -67,14 +67,18 @@ public sealed class AdShowcase : Component
 
         // nothing is loaded before the first request: that one only loads
         ads.ShowRewardInterstitial(_ => { });
-        for (int i = 0; i < 600 && !Covering; i++)
+        for (int i = 0; i < 20 && !Covering; i++)
         {
             yield return Wait(0.5f);
             ads.ShowRewardInterstitial(_ => { });
         }
-        yield return Wait(0.9f);
-        yield return Snap("ad-rewarded-interstitial");
-        yield return CloseAd();
+        if (Covering)
+        {
+            yield return Wait(0.9f);
+            yield return Snap("ad-rewarded-interstitial");
+            yield return CloseAd();
+        }
+        else Log.Warning("showcase: no rewarded interstitial came (only the primary network serves them)");
 
         ads.Init();
         ads.ShowBanner();
