@@ -118,11 +118,11 @@ public static class InboxContent
         Box(reward, width - 274, 14, 250, 84);
         bool gold = message.Type == InventoryType.Goods && message.Key == InventoryItemDatas.Goods.Gold;
         var coin = UIFactory.Picture("Coin", reward.transform, gold ? UIArt.Icon(UIIcon.Coin) : UIArt.Icon(UIIcon.Star), Color.White);
-        coin.rectTransform.Place(new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -36 : 36, 0), new Vector2(68, 68));
+        coin.rectTransform.Place(new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -8 : 8, 0), new Vector2(68, 68));
         var amount = Label(reward.transform, "Amount", 48f, Palette.Gold, 4f, Start, 28f);
         amount.rightToLeft = RtlText.Logical;
         amount.text = RewardText(message, gold);
-        amount.rectTransform.Stretch(Rtl ? 0 : 80, 0, Rtl ? 80 : 0, 0);
+        amount.rectTransform.Stretch(Rtl ? 0 : 86, 0, Rtl ? 86 : 0, 0);
         row._RewardText = amount;
 
         // the claim button in the end column under the reward (anchor and pivot at the row's bottom end corner)
