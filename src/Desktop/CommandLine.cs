@@ -61,6 +61,19 @@ public sealed class CommandLine
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
           --export-icon FILE    write the game's icon as a 256x256 PNG (the packages use it)
+          --ads MODE            what the two ad networks do: ok (both serve), no-primary, no-secondary,
+                                none (neither has an advertisement), offline (neither can be reached)
+                                or show-fails (they load but cannot show)
+          --ad-showcase DIR     show each kind of advertisement in the window (rewarded, interstitial,
+                                rewarded interstitial, banner), write a PNG of each into DIR, then quit
+          --post-message JSON   post a reward message into the embedded back-end of the data dir and
+                                quit; with --player ID for that back-end user (default: this data
+                                dir's player), e.g. {"ID":"m1","Title":"Gift","Text":"","ApplyInstant":true,
+                                "IsSet":false,"Type":3,"Key":"Gold","Value":"500"}
+          --publish-version KEY=VERSION  publish a client version in the embedded back-end (e.g.
+                                Desktop_DIST=1.0.0) and quit; clients of other versions fetch no messages
+          --stop-before-message-removal  a crash test: the game stops for good once fetched messages are
+                                paid and saved, before they are removed (kill it, start it again)
           --help                show this text
 
         Controls: the mouse plays as a finger; the keyboard and a gamepad play every screen without it.

@@ -5,6 +5,7 @@ using TwelveYards.Game.Automation;
 using TwelveYards.Game.Composition;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Match;
+using TwelveYards.Game.Online;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation.Rig;
 using TwelveYards.Game.Squad;
@@ -35,6 +36,22 @@ public static class Program
         if (cl.SimulateMatches > 0) return SimulateMatches(cl);
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
+        if (cl.Extra.ContainsKey("--post-message") || cl.Extra.ContainsKey("--publish-version"))
+        {
+            Log.ConsoleEnabled = false;
+            return StudioCommands.Run(cl, paths);
+        }
+        if (cl.Extra.ContainsKey("--player"))
+        {
+            Console.Error.WriteLine("TwelveYards: --player goes with --post-message");
+            return 2;
+        }
+        AdNetworks? networks = null;
+        if (cl.Extra.TryGetValue("--ads", out var adsMode) && !StudioCommands.TryAdNetworks(adsMode, out networks, out var adsError))
+        {
+            Console.Error.WriteLine("TwelveYards: " + adsError);
+            return 2;
+        }
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
         if (cl.Country != null) DeviceLocale.CountryOverride = cl.Country;
         Log.OpenFile(paths.LogDir);
@@ -43,7 +60,7 @@ public static class Program
 
         try
         {
-            return cl.Headless ? RunHeadless(cl, paths) : RunWindow(cl, paths, startClock);
+            return cl.Headless ? RunHeadless(cl, paths, networks) : RunWindow(cl, paths, startClock, networks);
         }
         catch (Exception e)
         {
@@ -68,6 +85,12 @@ public static class Program
         CommandLine.Extensions["--export-icon"] = true;
         CommandLine.Extensions["--cloud-save-every-match"] = false;
         CommandLine.Extensions["--resize-every-frame"] = true;
+        CommandLine.Extensions["--ads"] = true;
+        CommandLine.Extensions["--post-message"] = true;
+        CommandLine.Extensions["--player"] = true;
+        CommandLine.Extensions["--publish-version"] = true;
+        CommandLine.Extensions["--ad-showcase"] = true;
+        CommandLine.Extensions["--stop-before-message-removal"] = false;
     }
 
     /// <summary>--match-showcase shooter|keeper|goal --screenshot FILE: one scripted kick in the stadium, pictured.</summary>
@@ -143,11 +166,31 @@ public static class Program
         if (cl.Extra.ContainsKey("--cloud-save-every-match")) go.AddComponent<CloudSaveDriver>();
     }
 
-    static int RunHeadless(CommandLine cl, DataPaths paths)
+    /// <summary>The program's own choices made before the game boots: the ad networks, the crash test.</summary>
+    static void BeforeBoot(EngineApp app, AdNetworks? networks)
+    {
+        if (networks != null) app.SetService(networks);
+    }
+
+    static void AfterBoot(CommandLine cl)
+    {
+        if (!cl.Extra.ContainsKey("--stop-before-message-removal")) return;
+        // a crash test: the game stops for good once a fetch's rewards are on disk, before the messages
+        // are removed from the back-end; kill it and start it again to see that nothing is paid twice
+        FirebaseMessageController._BeforeRemoval = () =>
+        {
+            Log.Info("crash test: stopped before removing the fetched messages");
+            Thread.Sleep(Timeout.Infinite);
+        };
+    }
+
+    static int RunHeadless(CommandLine cl, DataPaths paths, AdNetworks? networks)
     {
         var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
+        BeforeBoot(app, networks);
         GameBoot.Boot(app, paths);
+        AfterBoot(cl);
         if (cl.Autoplay) StartAutoplay(app, cl);
         host.Step(app, cl.HeadlessFrames);
         app.Prefs.Save();
@@ -169,7 +212,19 @@ public static class Program
         tour.Finished = Application.Quit;
     }
 
-    static int RunWindow(CommandLine cl, DataPaths paths, Stopwatch startClock)
+    /// <summary>--ad-showcase DIR: each kind of advertisement on screen, pictured, then the program quits.</summary>
+    static void StartAdShowcase(RaylibHost host, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var go = new GameObject("AdShowcase");
+        GameObject.DontDestroyOnLoad(go);
+        var tour = go.AddComponent<AdShowcase>();
+        tour.Directory = dir;
+        tour.Screenshot = path => host.PendingScreenshot = path;
+        tour.Finished = Application.Quit;
+    }
+
+    static int RunWindow(CommandLine cl, DataPaths paths, Stopwatch startClock, AdNetworks? networks)
     {
         if (!RaylibHost.DisplayAvailable())
         {
@@ -189,8 +244,12 @@ public static class Program
         host.SetIcon(Art.AppIcon());
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         host.OpenAudio(app);
+        if (cl.Extra.ContainsKey("--ad-showcase")) app.Prefs.SetInt(GameScene.FirstStartKey, 1); // the lobby, not the first-start tutorial
+        BeforeBoot(app, networks);
         GameBoot.Boot(app, paths);
+        AfterBoot(cl);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
+        else if (cl.Extra.TryGetValue("--ad-showcase", out var adDir)) StartAdShowcase(host, adDir);
         else if (cl.Autoplay) StartAutoplay(app, cl);
         bool first = true;
         double every = 0, nextShot = 0;

@@ -88,7 +88,33 @@ public sealed class DesktopGamesService : IGamesService, IGamesServiceScreens
 
     public void SignOut() => _signedIn = false;
 
-    public string GetServerAuthCode() => _signedIn ? "local-code-" + Guid.NewGuid().ToString("N") : "";
+    public string GetServerAuthCode()
+    {
+        if (!_signedIn) return "";
+        string code = "local-code-" + Guid.NewGuid().ToString("N");
+        lock (_codes)
+        {
+            var now = DateTime.UtcNow;
+            foreach (var stale in _codes.Where(c => now - c.Value.issuedUtc > CodeLifetime).Select(c => c.Key).ToList()) _codes.Remove(stale);
+            _codes[code] = (_playerId, now);
+        }
+        return code;
+    }
+
+    /// <summary>How long a server code can be redeemed.</summary>
+    public static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(10);
+    readonly Dictionary<string, (string playerId, DateTime issuedUtc)> _codes = new(StringComparer.Ordinal);
+
+    /// <summary>What the back-end does with a server code: the player it was issued to, once, while it is
+    /// fresh; null for a code this service did not issue, one used already or one too old. Any thread.</summary>
+    public string? RedeemServerAuthCode(string code)
+    {
+        lock (_codes)
+        {
+            if (string.IsNullOrEmpty(code) || !_codes.Remove(code, out var issued)) return null;
+            return DateTime.UtcNow - issued.issuedUtc <= CodeLifetime ? issued.playerId : null;
+        }
+    }
 
     // --- saved games -------------------------------------------------------------------------------------
 

@@ -6,6 +6,7 @@ using TwelveYards.Game.MatchUI.Views;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.DesktopAds;
 using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
 
@@ -25,12 +26,23 @@ public static class GameBoot
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
         // a service without screens of its own (the desktop's) gets the game's
         GamesServiceScreens.Connect(app.GetService<IGamesService>());
+        var settings = app.GetService<OnlineSettings>() ?? OnlineSettings.Load(paths?.ConfigDir);
+        app.SetService(settings);
+        if (app.GetService<IBackendService>() == null && BackendChoice.Make(settings, paths, app) is { } backend) app.SetService(backend);
+        // reminders: a schedule under the data dir, shown through the desktop's notification service
+        if (app.GetService<ILocalNotifications>() == null)
+            app.SetService<ILocalNotifications>(new DesktopNotifications(paths?.DataDir, paths != null ? new DBusNotifier() : null));
+        if (app.GetService<IAnalytics>() == null && paths != null) app.SetService<IAnalytics>(new FileAnalytics(paths.DataDir));
+        // two ad networks that serve the studio's own advertisements, unless the program chose others
+        if (app.GetService<AdNetworks>() == null)
+            app.SetService(new AdNetworks(new DesktopAdNetwork("YardAds"), new DesktopAdNetwork("EngineAds")));
         BootScene.Register(app);
         StartupContent.Register(app);
         GameSceneContent.Register(app);
         PopupContent.Register(app);
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
+        InboxContent.Register(app);
         MatchHudContent.Register(app);
         AimCrossLook.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
@@ -47,5 +59,8 @@ public static class GameBoot
         FacebookSdk.Reset();
         GameTimeSettings.SystemTimeScale = null;
         GameTimeSettings.StoreTimeScale = null;
+        FirebaseAuthController._UserFirebaseId = null;
+        FirebaseMng._VersionDataDictionary = new Dictionary<string, string>(StringComparer.Ordinal);
+        FirebaseMessageController._BeforeRemoval = null;
     }
 }

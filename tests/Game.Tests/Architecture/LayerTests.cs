@@ -26,6 +26,8 @@ public class LayerTests
         "Popups.Views",
         "Online.DesktopAds",
         "Online.GamesService",
+        "Online.Inbox",
+        "Online.Inbox.Views",
         "Core.Views",
         "Match.Rules",
         "Simulation",

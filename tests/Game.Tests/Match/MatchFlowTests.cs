@@ -227,7 +227,8 @@ public class MatchFlowTests
         Assert.Equal(w.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Lobby._GoldText!.text);
         Assert.Equal(w.Gold, MatchSimulation.SavedGold(w.Prefs));
         Assert.Equal("0 - 0", w.Hud._ScoreText.text);
-        Assert.Empty(w.Lines.Where(l => l.Item1 == LogLevel.Error && !l.Item2.Contains("CameraManager : BB")).Select(l => l.Item2));
+        // the camera's and the back-end start's marker lines are written at error level on purpose
+        Assert.Empty(w.Lines.Where(l => l.Item1 == LogLevel.Error && !l.Item2.Contains("CameraManager : BB") && !l.Item2.StartsWith("666666-")).Select(l => l.Item2));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class PopupWorld : IDisposable
     public readonly List<string> Logs = new();
     readonly Action<LogLevel, string> _log;
 
-    public PopupWorld(double frameTime = 1.0 / 60.0, bool toGameScene = true, int width = 1080, int height = 1920)
+    public PopupWorld(double frameTime = 1.0 / 60.0, bool toGameScene = true, int width = 1080, int height = 1920, Action<EngineApp>? beforeBoot = null)
     {
         // not the first start: no tutorial match runs under the popups
         var prefs = PrefsStore.InMemory();
@@ -32,6 +32,7 @@ public sealed class PopupWorld : IDisposable
         H = new GameHarness(width, height, prefs, boot: false);
         H.Host.FrameTime = frameTime;
         H.App.SetService<IGamesService>(Games);
+        beforeBoot?.Invoke(H.App);
         GameBoot.Boot(H.App);
         _record = (id, _) => Sounds.Add(id);
         AudioMng.SoundPlayed += _record;

@@ -95,8 +95,15 @@ public sealed class SaveWorld : IDisposable
     /// <summary>The integer of one item in a save text, read level by level with the runtime's own JSON reader;
     /// null when the text does not hold it.</summary>
     public static int? StoredValue(string save, InventoryType type, string key)
+        => Stored(save, type, key, item => item.GetProperty("_Value").GetInt32(), (int?)null);
+
+    /// <summary>The text of one item in a save text; null when the text does not hold it.</summary>
+    public static string? StoredText(string save, InventoryType type, string key)
+        => Stored(save, type, key, item => item.GetProperty("_Value_Str").GetString(), (string?)null);
+
+    static T Stored<T>(string save, InventoryType type, string key, Func<System.Text.Json.JsonElement, T> read, T none)
     {
-        if (string.IsNullOrEmpty(save)) return null;
+        if (string.IsNullOrEmpty(save)) return none;
         using var top = System.Text.Json.JsonDocument.Parse(save);
         foreach (var rec in top.RootElement.GetProperty("list").EnumerateArray())
         {
@@ -106,10 +113,10 @@ public sealed class SaveWorld : IDisposable
             foreach (var it in items.RootElement.GetProperty("list").EnumerateArray())
             {
                 using var item = System.Text.Json.JsonDocument.Parse(it.GetString()!);
-                if (item.RootElement.GetProperty("_Name").GetString() == key) return item.RootElement.GetProperty("_Value").GetInt32();
+                if (item.RootElement.GetProperty("_Name").GetString() == key) return read(item.RootElement);
             }
         }
-        return null;
+        return none;
     }
 
     public void Dispose() => T.Dispose();

@@ -3,6 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match.Rules;
+using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Presentation;
 using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
@@ -431,6 +432,7 @@ public static class MatchHudContent
         gold.wrap = false; gold.bestFit = true; gold.bestFitMinSize = 30f;
         lobby._GoldText = gold;
         RoundIconButton(bar.transform, "Option", ButtonStyle.Navy, 132, new Vector2(1f, 0.5f), new Vector2(-72, 4), UIIcon.Gear, Color.White, lobby.OnClickOption);
+        InboxContent.BuildLobbyButton(bar.transform, new Vector2(1f, 0.5f), new Vector2(-226, 4), 132, lobby.UpdateGoldText);
 
         var logo = Img("Logo", go.transform, new Sprite(Art.TitleLogo()), Color.White);
         logo.preserveAspect = true;

@@ -5,7 +5,7 @@ using TwelveYards.Game.Presentation;
 namespace TwelveYards.Game.Online.DesktopAds;
 
 /// <summary>The showcase pictures of the stand-in advertisement, painted once each.</summary>
-public static class AdArt
+public static partial class AdArt
 {
     public const int GameCount = 3;
     static Texture2D Cached(string name, int w, int h, Action<SKCanvas, int, int> paint) => PaintedTextures.Get(name, w, h, paint);

@@ -8,8 +8,8 @@ namespace TwelveYards.Game.Online.DesktopAds;
 public sealed class AdProgressBar : Component
 {
     public RectTransform? fill;
-    DesktopRewardedAd? _ad;
-    protected internal override void Awake() => _ad = GetComponent<DesktopRewardedAd>();
+    DesktopFullScreenAd? _ad;
+    protected internal override void Awake() => _ad = GetComponent<DesktopFullScreenAd>();
     protected internal override void LateUpdate()
     {
         if (fill == null || _ad == null) return;

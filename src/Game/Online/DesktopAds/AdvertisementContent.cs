@@ -9,44 +9,49 @@ using TwelveYards.Game.Presentation;
 namespace TwelveYards.Game.Online.DesktopAds;
 
 /// <summary>
-/// The desktop stand-in advertisement: a full-screen showcase of three of the studio's other games (painted
-/// in code), a countdown to the reward and a close button that wakes up when the reward is earned.
+/// The desktop networks' advertisements: a full-screen showcase of three of the studio's other games
+/// (painted in code) with a countdown and a close button, in three kinds (rewarded, interstitial, rewarded
+/// interstitial), and a banner across the top of the screen.
 /// </summary>
-public static class AdvertisementContent
+public static partial class AdvertisementContent
 {
     public const int AdLayerOrder = 5500;
+    public const string LayerTemplate = "AdvertisementLayer";
     static readonly Vector2 CardSize = new(820, 1100);
 
     public static void Register(EngineApp app)
     {
-        app.Templates.Register(AdvertisementController.RewardedTemplate, BuildRewardedAd);
-        app.Templates.Register(AdvertisementController.LayerTemplate, p => BuildLayer(p!.gameObject.GetComponent<AdvertisementController>()!));
+        app.Templates.Register(AdvertisementController.RewardedTemplate, p => BuildFullScreen<DesktopRewardedAd>(p, "DesktopRewardedAd", true));
+        app.Templates.Register(AdvertisementController.InterstitialTemplate, p => BuildFullScreen<DesktopInterstitialAd>(p, "DesktopInterstitialAd", false));
+        app.Templates.Register(AdvertisementController.RewardedInterstitialTemplate, p => BuildFullScreen<DesktopRewardedInterstitialAd>(p, "DesktopRewardedInterstitialAd", true));
+        app.Templates.Register(AdvertisementController.BannerTemplate, BuildBanner);
+        app.Templates.Register(LayerTemplate, BuildLayer);
+        DesktopAdScreens.Connect(app);
     }
 
-    /// <summary>The advertisement layer under the controller's object: above the popups, below the busy indicator.</summary>
-    public static GameObject BuildLayer(AdvertisementController controller)
+    /// <summary>The advertisement layer: above the popups, below the busy indicator; it survives scene changes.</summary>
+    static GameObject BuildLayer(Transform? parent)
     {
-        var (canvas, _, _) = UIFactory.Canvas("AdvertisementCanvas", AdLayerOrder, controller.transform);
+        var (canvas, _, _) = UIFactory.Canvas("AdvertisementCanvas", AdLayerOrder, parent);
         var rt = UIFactory.Rect("Ads", canvas.transform);
         rt.Stretch();
-        controller._AdParent = rt.transform;
         return canvas;
     }
 
-    static GameObject BuildRewardedAd(Transform? parent)
+    static GameObject BuildFullScreen<T>(Transform? parent, string name, bool rewarded) where T : DesktopFullScreenAd, new()
     {
-        var go = new GameObject("DesktopRewardedAd", parent);
+        var go = new GameObject(name, parent);
         var root = go.AddComponent<RectTransform>();
         root.Stretch();
         var group = go.AddComponent<CanvasGroup>();
-        var ad = go.AddComponent<DesktopRewardedAd>();
+        var ad = go.AddComponent<T>();
         ad._Group = group;
 
         var bg = go.AddComponent<Image>(); // takes every touch while the advertisement shows
         bg.sprite = new Sprite(AdArt.Backdrop());
         bg.coverAspect = true;
 
-        // top bar: what this is, and how long until the reward
+        // top bar: what this is, and the countdown
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
         top.sizeDelta = new Vector2(0, 140);
@@ -58,13 +63,16 @@ public static class AdvertisementContent
         var title = PopupContent.Localize(PopupContent.Label(titlePill.transform, "Title", "", 36f, Palette.TextWhite, 0f), "Ads_Title");
         title.rectTransform.Stretch(20, 0, 20, 0);
         title.bestFit = true; title.bestFitMinSize = 28f; title.wrap = false;
+        // a rewarded kind counts down to its reward in a wide pill; the interstitial shows a round timer
+        var pillSize = rewarded ? new Vector2(430, 84) : new Vector2(96, 96);
         var countPill = UIFactory.Image("CountdownPill", top.transform, PopupSkin.Pill, PopupSkin.Pill != null ? Color.White : Palette.Night.WithAlpha(0.8f));
-        countPill.rectTransform.Place(new Vector2(rtl ? 0 : 1, 0.5f), new Vector2(rtl ? 40 : -40, 0), new Vector2(430, 84));
+        countPill.rectTransform.Place(new Vector2(rtl ? 0 : 1, 0.5f), new Vector2(rtl ? 40 : -40, 0), pillSize);
         countPill.raycastTarget = false;
         var count = PopupContent.Label(countPill.transform, "Countdown", "", 38f, Palette.Gold, 0f);
-        count.rectTransform.Stretch(20, 0, 20, 0);
+        count.rectTransform.Stretch(rewarded ? 20 : 4, 0, rewarded ? 20 : 4, 0);
         count.bestFit = true; count.bestFitMinSize = 28f; count.wrap = false;
         ad._Countdown = count;
+        ad._CountdownPill = countPill.gameObject;
 
         // the showcase
         var cards = UIFactory.Rect("Cards", go.transform);
@@ -94,7 +102,7 @@ public static class AdvertisementContent
             ad._Dots.Add(dot);
         }
 
-        // bottom: progress to the reward, and the close button
+        // bottom: progress, the network's mark and the close button
         var bottom = UIFactory.Rect("Bottom", go.transform);
         bottom.anchorMin = new Vector2(0, 0); bottom.anchorMax = new Vector2(1, 0); bottom.pivot = new Vector2(0.5f, 0);
         bottom.sizeDelta = new Vector2(0, 260);
@@ -102,15 +110,19 @@ public static class AdvertisementContent
         var track = UIFactory.Image("Track", bottom.transform, null, Palette.TextWhite.WithAlpha(0.18f));
         track.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 14));
         track.raycastTarget = false;
-        var fill = UIFactory.Image("Fill", track.transform, null, Palette.Gold);
+        var fill = UIFactory.Image("Fill", track.transform, null, rewarded ? Palette.Gold : Palette.TextWhite);
         fill.rectTransform.anchorMin = Vector2.Zero; fill.rectTransform.anchorMax = new Vector2(0, 1);
         fill.rectTransform.pivot = new Vector2(0, 0.5f); fill.rectTransform.sizeDelta = Vector2.Zero;
         fill.raycastTarget = false;
         go.AddComponent<AdProgressBar>().fill = fill.rectTransform;
+        var mark = PopupContent.Label(bottom.transform, "NetworkMark", "", 26f, Palette.TextWhite.WithAlpha(0.55f), 0f);
+        mark.rectTransform.Place(new Vector2(rtl ? 0f : 1f, 1f), new Vector2(rtl ? 190 : -190, -58), new Vector2(300, 40));
+        mark.wrap = false;
+        ad._NetworkMark = mark;
         var (close, _) = PopupContent.Button(bottom.transform, "CloseButton", "Common_Close", PopupButtonStyle.Secondary,
             new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(520, 130), ad.OnClickClose);
         ad._CloseButton = close;
-        PopupContent.Pulse(close, () => ad.RewardEarned && !ad.IsFinished);
+        PopupContent.Pulse(close, () => ad.CanClose);
         return go;
     }
 }

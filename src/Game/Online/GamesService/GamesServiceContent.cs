@@ -28,7 +28,7 @@ public static class GamesServiceContent
     /// Places an element by its distance from the reading-side edge (left, or right for a right-to-left
     /// language) and from the top of its parent.
     /// </summary>
-    static RectTransform Box(RectTransform rt, float fromStart, float fromTop, float width, float height)
+    internal static RectTransform Box(RectTransform rt, float fromStart, float fromTop, float width, float height)
     {
         var a = new Vector2(Rtl ? 1f : 0f, 1f);
         rt.anchorMin = rt.anchorMax = rt.pivot = a;
@@ -38,10 +38,10 @@ public static class GamesServiceContent
     }
 
     /// <summary>An alignment towards the reading side's start (left) or end (right).</summary>
-    static TextAnchor Start => Rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+    internal static TextAnchor Start => Rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
     static TextAnchor End => Rtl ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
 
-    static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float minSize = 28f)
+    internal static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float minSize = 28f)
     {
         var t = PopupContent.Label(parent, name, "", size, color, outline);
         t.alignment = alignment;
