@@ -112,5 +112,24 @@ public sealed class SaveWorld : IDisposable
         return null;
     }
 
+    /// <summary>The text of one item in a save text; null when the text does not hold it.</summary>
+    public static string? StoredText(string save, InventoryType type, string key)
+    {
+        if (string.IsNullOrEmpty(save)) return null;
+        using var top = System.Text.Json.JsonDocument.Parse(save);
+        foreach (var rec in top.RootElement.GetProperty("list").EnumerateArray())
+        {
+            using var r = System.Text.Json.JsonDocument.Parse(rec.GetString()!);
+            if (r.RootElement.GetProperty("_Type").GetInt32() != (int)type) continue;
+            using var items = System.Text.Json.JsonDocument.Parse(r.RootElement.GetProperty("_Data").GetString()!);
+            foreach (var it in items.RootElement.GetProperty("list").EnumerateArray())
+            {
+                using var item = System.Text.Json.JsonDocument.Parse(it.GetString()!);
+                if (item.RootElement.GetProperty("_Name").GetString() == key) return item.RootElement.GetProperty("_Value_Str").GetString();
+            }
+        }
+        return null;
+    }
+
     public void Dispose() => T.Dispose();
 }
