@@ -27,6 +27,8 @@ public class LayerTests
         "Online.DesktopAds",
         "Online.GamesService",
         "Core.Views",
+        "Squad.Upgrades",
+        "Squad.Upgrades.Views",
         "Match.Rules",
         "Simulation",
         "Simulation.Keeper",
