@@ -33,10 +33,16 @@ public static partial class OptionContent
         var device = Card(panel, "Device", "Option_CloudLoad_Device", UIIcon.Gamepad, 0f, out popup._DeviceGold, out popup._DeviceWins, out popup._DeviceTime);
         var cloud = Card(panel, "Cloud", "Option_CloudLoad_Cloud", UIIcon.CloudDown, CardWidth + 40f, out popup._CloudGold, out popup._CloudWins, out popup._CloudTime);
 
-        PopupContent.Button(panel.transform, "KeepButton", "Option_CloudLoad_Keep", PopupButtonStyle.Secondary,
+        var (_, keep) = PopupContent.Button(panel.transform, "KeepButton", "Option_CloudLoad_Keep", PopupButtonStyle.Secondary,
             new Vector2(0.5f, 0f), new Vector2(ReadingSide.Rtl ? 222 : -222, 60), new Vector2(420, 132), popup.OnClickClose);
-        PopupContent.Button(panel.transform, "LoadButton", "Option_LoadButton", PopupButtonStyle.Primary,
+        var (_, load) = PopupContent.Button(panel.transform, "LoadButton", "Option_LoadButton", PopupButtonStyle.Primary,
             new Vector2(0.5f, 0f), new Vector2(ReadingSide.Rtl ? -222 : 222, 60), new Vector2(420, 132), popup.OnClickLoad);
+        foreach (var label in new[] { keep, load })
+        {
+            label.wrap = true;      // two lines for a long answer
+            label.lineSpacing = 0.95f;
+            label.fontSize = 42f;
+        }
         PopupContent.CloseButton(panel, popup.OnClickClose);
 
         // the side with more progress (wins, then gold) wears the gold rim, so a load that would lose some stands out
@@ -72,13 +78,13 @@ public static partial class OptionContent
         ReadingSide.Text(gold);
 
         var trophy = UIFactory.Picture("Trophy", card.transform, UIArt.Icon(UIIcon.Trophy), Color.White);
-        ReadingSide.FromTop(trophy.rectTransform, 30, 214, 80, 80);
-        wins = Label(card.transform, "Wins", 56f, Palette.TextWhite, 4f, TextAnchor.MiddleLeft, 32f);
-        ReadingSide.FromTop(wins.rectTransform, 126, 210, 130, 88);
-        ReadingSide.Text(wins);
-        var winsLabel = PopupContent.Localize(Label(card.transform, "WinsLabel", 32f, Palette.SkyLight, 0f, TextAnchor.MiddleLeft), "Record_Wins");
-        ReadingSide.FromTop(winsLabel.rectTransform, 262, 222, CardWidth - 286, 64);
+        ReadingSide.FromTop(trophy.rectTransform, 30, 218, 80, 80);
+        var winsLabel = PopupContent.Localize(Label(card.transform, "WinsLabel", 30f, Palette.SkyLight, 0f, TextAnchor.MiddleLeft), "Record_Wins");
+        ReadingSide.FromTop(winsLabel.rectTransform, 126, 202, CardWidth - 150, 42);
         ReadingSide.Text(winsLabel);
+        wins = Label(card.transform, "Wins", 54f, Palette.TextWhite, 4f, TextAnchor.MiddleLeft, 32f);
+        ReadingSide.FromTop(wins.rectTransform, 126, 238, CardWidth - 150, 68);
+        ReadingSide.Text(wins);
 
         var savedLabel = PopupContent.Localize(Label(card.transform, "SavedLabel", 30f, Palette.SkyLight, 0f, TextAnchor.MiddleLeft), "Option_CloudLoad_SavedAt");
         ReadingSide.FromTop(savedLabel.rectTransform, 30, 318, CardWidth - 60, 46);

@@ -220,16 +220,16 @@ public static partial class OptionContent
         ObjectSwitch? sw = null;
         var (row, _) = Row(page.transform, name + "Row", fromTop, 100, () => flip(sw!.GetNowCase() != PopupOption.On));
         Glyph(row.transform, "Icon", icon, Palette.SkyLight, 24, 60);
-        StartText(row.transform, "Label", textId, 40f, Palette.TextWhite, 108, 0, RowWidth - 108 - 330, 100);
+        StartText(row.transform, "Label", textId, 40f, Palette.TextWhite, 108, 0, RowWidth - 108 - 380, 100);
         var holder = UIFactory.Rect(name + "Switch", row.transform);
-        ReadingSide.FromEnd(holder, 24, 0.5f, 0, new Vector2(300, 80));
+        ReadingSide.FromEnd(holder, 24, 0.5f, 0, new Vector2(350, 80));
         foreach (var (value, textOf, sprite) in new[] { (PopupOption.On, "Option_On", UIArt.ToggleOn), (PopupOption.Off, "Option_Off", UIArt.ToggleOff) })
         {
             var c = UIFactory.Rect(value, holder.transform);
             c.Stretch();
             c.gameObject.AddComponent<ObjectCase>()._Value = value;
             var word = PopupContent.Localize(Label(c.transform, "State", 32f, value == PopupOption.On ? Palette.GreenLight : Palette.Silver, 0f, TextAnchor.MiddleCenter), textOf);
-            ReadingSide.FromStart(word.rectTransform, 0, 0.5f, 0, new Vector2(140, 60));
+            ReadingSide.FromStart(word.rectTransform, 0, 0.5f, 0, new Vector2(190, 60));
             // the switch itself is mirrored in a right-to-left language (its knob is "on" at the left there)
             var spot = UIFactory.Rect("Toggle", c.transform);
             ReadingSide.FromEnd(spot, 0, 0.5f, 0, new Vector2(150, 80));
@@ -257,6 +257,8 @@ public static partial class OptionContent
         var ic = UIFactory.Picture("Icon", face.transform, UIArt.Icon(icon), light ? Palette.Sky : Palette.SkyLight);
         ReadingSide.FromStart(ic.rectTransform, 24, 0.5f, PopupSkin.ButtonLip, new Vector2(60, 60));
         var label = PopupContent.Localize(Label(face.transform, "Label", 38f, ink, light ? 0f : 3f, TextAnchor.MiddleLeft), textId);
+        label.wrap = true;          // a long name takes two lines rather than shrink below the kit's smallest size
+        label.lineSpacing = 0.95f;
         ReadingSide.FromStart(label.rectTransform, 98, 0.5f, PopupSkin.ButtonLip, new Vector2(width - 98 - 20, 90));
         ReadingSide.Text(label);
         return button;

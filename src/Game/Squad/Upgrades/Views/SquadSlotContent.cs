@@ -86,7 +86,7 @@ internal static class SquadSlotContent
                 icon.color = Color.White;
                 int lv = sl.Level(s);
                 float k = Math.Clamp((lv + 1) / (float)(PlayerDataLoader._Max + 1), 0f, 1f);
-                fill.rectTransform.sizeDelta = new Vector2(MathF.Max(28f, (CellWidth - 24) * k), 22);
+                fill.rectTransform.sizeDelta = new Vector2(MathF.Max(24f, (CellWidth - 62) * k), 20);
                 bool max = sl.IsMax(s);
                 maxBadge.SetActive(max);
                 sl._StatLv[s]?.gameObject.SetActive(!max);
@@ -177,18 +177,17 @@ internal static class SquadSlotContent
         var cell = PopupContent.Sliced("Stat" + (s + 1), root, UIArt.PanelInset, Palette.PanelInset);
         ReadingSide.FromTop(cell.rectTransform, InfoStart + s * (CellWidth + CellGap), CellTop, CellWidth, CellHeight);
 
-        var icon = UIFactory.Picture("Icon", cell.transform, null, Color.White);
-        ReadingSide.FromTop(icon.rectTransform, 8, 8, 46, 46);
-        var statName = Label(cell.transform, "Name", 30f, Palette.TextWhite, 0f, TextAnchor.MiddleLeft, 24f);
-        ReadingSide.FromTop(statName.rectTransform, 60, 8, CellWidth - 68, 46);
+        // the name across the cell; under it the stat's badge and its level bar (how far of the fifty levels)
+        var statName = Label(cell.transform, "Name", 30f, Palette.TextWhite, 0f, TextAnchor.MiddleLeft, 22f);
+        ReadingSide.FromTop(statName.rectTransform, 10, 6, CellWidth - 18, 46);
         ReadingSide.Text(statName);
         slot._StatNames[s] = statName;
-
-        // the level bar: how far of the fifty levels the stat has come
+        var icon = UIFactory.Picture("Icon", cell.transform, null, Color.White);
+        ReadingSide.FromTop(icon.rectTransform, 8, 52, 38, 38);
         var bar = PopupContent.Sliced("Bar", cell.transform, UIArt.StatBarBackground, Palette.NavyDeep);
-        ReadingSide.FromTop(bar.rectTransform, 12, 62, CellWidth - 24, 26);
+        ReadingSide.FromTop(bar.rectTransform, 52, 59, CellWidth - 62, 24);
         var fill = PopupContent.Sliced("Fill", bar.transform, UIArt.StatBarFill, Palette.Green);
-        ReadingSide.FromStart(fill.rectTransform, 0, 0.5f, 0, new Vector2(28, 22));
+        ReadingSide.FromStart(fill.rectTransform, 0, 0.5f, 0, new Vector2(28, 20));
 
         var level = Label(cell.transform, "Level", 50f, Palette.TextWhite, 4f, TextAnchor.MiddleCenter, 32f);
         ReadingSide.FromTop(level.rectTransform, 6, 94, 74, 54);
