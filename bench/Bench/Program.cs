@@ -16,6 +16,7 @@ using TwelveYards.Game.Match;
 //   scene and writes OUT_PREFIX-<name>.png for each.
 // gsscreens OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: the same for the games service's leaderboard and achievements
 //   screens, on a desktop games service seeded with a dozen players and some achievement progress.
+// screens [RUNS]: the time and the managed bytes of opening the squad, the options and an upgrade (first and later).
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -33,6 +34,8 @@ switch (mode)
         return TwelveYards.Bench.GamesServiceShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
+    case "screens":
+        return TwelveYards.Bench.ScreensBench.Run(args[1..]);
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
