@@ -95,27 +95,15 @@ public sealed class SaveWorld : IDisposable
     /// <summary>The integer of one item in a save text, read level by level with the runtime's own JSON reader;
     /// null when the text does not hold it.</summary>
     public static int? StoredValue(string save, InventoryType type, string key)
-    {
-        if (string.IsNullOrEmpty(save)) return null;
-        using var top = System.Text.Json.JsonDocument.Parse(save);
-        foreach (var rec in top.RootElement.GetProperty("list").EnumerateArray())
-        {
-            using var r = System.Text.Json.JsonDocument.Parse(rec.GetString()!);
-            if (r.RootElement.GetProperty("_Type").GetInt32() != (int)type) continue;
-            using var items = System.Text.Json.JsonDocument.Parse(r.RootElement.GetProperty("_Data").GetString()!);
-            foreach (var it in items.RootElement.GetProperty("list").EnumerateArray())
-            {
-                using var item = System.Text.Json.JsonDocument.Parse(it.GetString()!);
-                if (item.RootElement.GetProperty("_Name").GetString() == key) return item.RootElement.GetProperty("_Value").GetInt32();
-            }
-        }
-        return null;
-    }
+        => Stored(save, type, key, item => (int?)item.GetProperty("_Value").GetInt32());
 
     /// <summary>The text of one item in a save text; null when the text does not hold it.</summary>
     public static string? StoredText(string save, InventoryType type, string key)
+        => Stored(save, type, key, item => item.GetProperty("_Value_Str").GetString());
+
+    static T? Stored<T>(string save, InventoryType type, string key, Func<System.Text.Json.JsonElement, T?> read)
     {
-        if (string.IsNullOrEmpty(save)) return null;
+        if (string.IsNullOrEmpty(save)) return default;
         using var top = System.Text.Json.JsonDocument.Parse(save);
         foreach (var rec in top.RootElement.GetProperty("list").EnumerateArray())
         {
@@ -125,10 +113,10 @@ public sealed class SaveWorld : IDisposable
             foreach (var it in items.RootElement.GetProperty("list").EnumerateArray())
             {
                 using var item = System.Text.Json.JsonDocument.Parse(it.GetString()!);
-                if (item.RootElement.GetProperty("_Name").GetString() == key) return item.RootElement.GetProperty("_Value_Str").GetString();
+                if (item.RootElement.GetProperty("_Name").GetString() == key) return read(item.RootElement);
             }
         }
-        return null;
+        return default;
     }
 
     public void Dispose() => T.Dispose();

@@ -36,18 +36,7 @@ public static partial class OptionContent
         SubHeader(popup, page, "Option_Language");
         var area = UIFactory.Rect("ListArea", page.transform);
         area.Stretch(Side - 10, 24, Side - 10, 136);
-        var view = UIFactory.Image("List", area.transform, null, Color.Clear); // takes the drags and the wheel
-        view.rectTransform.Stretch();
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.Rect("Content", view.transform);
-        content.anchorMin = new Vector2(0, 1); content.anchorMax = new Vector2(1, 1); content.pivot = new Vector2(0.5f, 1);
-        content.anchoredPosition = Vector2.Zero;
-        content.sizeDelta = Vector2.Zero;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
-        scroll.vertical = true;
-        scroll.horizontal = false;
+        var (_, content) = FitLabel.List(area);
         popup._LanguageButtonParent = content;
     }
 

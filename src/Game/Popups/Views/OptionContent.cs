@@ -27,15 +27,7 @@ public static partial class OptionContent
     const float RowWidth = Width - 2 * Side;
 
     static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float min = 28f)
-    {
-        var t = PopupContent.Label(parent, name, "", size, color, outline);
-        t.alignment = alignment;
-        t.wrap = false;
-        t.bestFit = true;
-        t.bestFitMinSize = Math.Min(min, size);
-        if (outline > 0f) t.shadowOffset = new Vector2(0, 3);
-        return t;
-    }
+        => FitLabel.Make(parent, name, size, color, outline, alignment, min);
 
     /// <summary>A table text placed from the reading side, aligned to its start.</summary>
     static UIText StartText(Transform parent, string name, string textId, float size, Color color, float fromStart, float fromTop, float width, float height, float outline = 0f)

@@ -60,18 +60,8 @@ public static class SquadContent
         // the list: a scroll view clipped to the panel under the title band
         var area = UIFactory.Rect("ListArea", panel.transform);
         area.Stretch(ListMargin, ListMargin, ListMargin, HeaderHeight + ListMargin * 0.5f);
-        var view = UIFactory.Image("List", area.transform, null, Color.Clear); // takes the drags and the wheel
-        view.rectTransform.Stretch();
-        view.gameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.Rect("Content", view.transform);
-        content.anchorMin = new Vector2(0, 1); content.anchorMax = new Vector2(1, 1); content.pivot = new Vector2(0.5f, 1);
-        content.anchoredPosition = Vector2.Zero;
+        var (_, content) = FitLabel.List(area);
         content.sizeDelta = new Vector2(0, contentHeight);
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = view.rectTransform;
-        scroll.vertical = true;
-        scroll.horizontal = false;
         popup._SlotParent = content.transform;
 
         popup._Arrange = p =>

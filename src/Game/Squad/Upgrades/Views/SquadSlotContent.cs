@@ -26,15 +26,7 @@ internal static class SquadSlotContent
     static readonly Color Dimmed = new(0.5f, 0.55f, 0.65f, 1f);
 
     static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float min = 28f)
-    {
-        var t = PopupContent.Label(parent, name, "", size, color, outline);
-        t.alignment = alignment;
-        t.wrap = false;
-        t.bestFit = true;
-        t.bestFitMinSize = Math.Min(min, size);
-        if (outline > 0f) t.shadowOffset = new Vector2(0, 3);
-        return t;
-    }
+        => FitLabel.Make(parent, name, size, color, outline, alignment, min);
 
     public static GameObject Build(Transform? parent)
     {
