@@ -152,19 +152,31 @@ public static partial class SquadArt
                 }
                 p.AddRoundRect(new SKRect(cx + r * 0.4f, cy - r * 0.05f, cx + r * 0.9f, cy + r * 0.28f), r * 0.16f, r * 0.16f);
                 break;
-            default: // mental: a calm mind, a brain of soft lobes
-                foreach (var (dx, dy, rr) in new[] { (-0.45f, -0.25f, 0.42f), (0.05f, -0.45f, 0.45f), (0.5f, -0.15f, 0.42f), (-0.35f, 0.3f, 0.42f), (0.35f, 0.32f, 0.42f) })
+            default: // mental: a brain, two halves of soft lobes with their folds
+                foreach (var (dx, dy, rr) in new[] { (-0.5f, -0.22f, 0.42f), (-0.12f, -0.5f, 0.4f), (0.12f, -0.5f, 0.4f), (0.5f, -0.22f, 0.42f), (-0.42f, 0.28f, 0.42f), (0.42f, 0.28f, 0.42f), (0f, 0.1f, 0.5f) })
                 {
                     using var lobe = new SKPath();
-                    lobe.AddCircle(cx + dx * r, cy + dy * r, rr * r);
+                    lobe.AddOval(new SKRect(cx + (dx - rr * 1.1f) * r, cy + (dy - rr) * r, cx + (dx + rr * 1.1f) * r, cy + (dy + rr) * r));
                     using var u = p.Op(lobe, SKPathOp.Union);
                     if (u != null) { p.Reset(); p.AddPath(u); }
                 }
-                using (var cut = new SKPath())
+                using (var folds = new SKPath())
                 {
-                    cut.AddRect(new SKRect(cx - r * 0.04f, cy - r * 0.8f, cx + r * 0.04f, cy + r * 0.7f));
-                    using var d = p.Op(cut, SKPathOp.Difference);
-                    if (d != null) { p.Reset(); p.AddPath(d); }
+                    folds.MoveTo(cx, cy - r * 0.85f); folds.LineTo(cx, cy + r * 0.7f);
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        folds.MoveTo(cx + side * r * 0.25f, cy - r * 0.45f);
+                        folds.QuadTo(cx + side * r * 0.6f, cy - r * 0.5f, cx + side * r * 0.62f, cy - r * 0.1f);
+                        folds.MoveTo(cx + side * r * 0.2f, cy + r * 0.05f);
+                        folds.QuadTo(cx + side * r * 0.45f, cy + r * 0.2f, cx + side * r * 0.42f, cy + r * 0.5f);
+                    }
+                    using var pen = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = r * 0.11f, StrokeCap = SKStrokeCap.Round };
+                    using var cuts = pen.GetFillPath(folds);
+                    if (cuts != null)
+                    {
+                        using var d = p.Op(cuts, SKPathOp.Difference);
+                        if (d != null) { p.Reset(); p.AddPath(d); }
+                    }
                 }
                 break;
         }
