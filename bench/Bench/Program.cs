@@ -18,6 +18,7 @@ using TwelveYards.Game.Match;
 //   screens, on a desktop games service seeded with a dozen players and some achievement progress.
 // fuzz N: N generated and mutated inputs for every reader of outside bytes, one JSON line (see Fuzz/FuzzMain.cs).
 // soak N: N whole matches on one data dir; memory and gold on disk every 1,000 (see Soak.cs).
+// screens [RUNS]: the time and the managed bytes of opening the squad, the options and an upgrade (first and later).
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -39,6 +40,8 @@ switch (mode)
         return TwelveYards.Bench.Soak.Run(args[1..]);
     case "fuzz":
         return TwelveYards.Bench.Fuzz.FuzzMain.Run(args[1..]);
+    case "screens":
+        return TwelveYards.Bench.ScreensBench.Run(args[1..]);
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;

@@ -37,8 +37,9 @@ public sealed class CommandLine
                                 uncovered for a few frames; --screenshot pictures that frame
           --screenshot FILE     write a PNG of the last frame when the run ends
           --safe-area TOP,BOTTOM  simulate unsafe screen insets in pixels (a notch, a home bar)
-          --lang NAME           play in this language: a name of the game's list (Japanese, Arabic,
-                                ChineseTraditional...) or a locale (ja_JP, ar); default: the desktop's
+          --lang NAME           play this run in this language: a name of the game's list (Japanese,
+                                Arabic, ChineseTraditional...) or a locale (ja_JP, ar); default: the
+                                stored choice of the options, else the desktop's (nothing is stored)
           --country CODE        the player's country as a two-letter code (default: the desktop's)
           --no-msaa             draw without multisampling (faster on software renderers)
           --screenshot-every SECONDS:DIR  a PNG into DIR every SECONDS of the run (looking at a whole match)
@@ -52,9 +53,10 @@ public sealed class CommandLine
                                 games service's cloud folder (runs that exercise the cloud save)
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
-          --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
-                                each into DIR, then quit (a developer's look at the interface;
-                                it marks the first start done: give it a scratch --data-dir)
+          --hud-showcase DIR    walk the lobby, the squad, an upgrade, the options, the language list,
+                                the cloud-load question and every match HUD state in the window,
+                                write a PNG of each into DIR, then quit (a developer's look at the
+                                interface; it marks the first start done: give it a scratch --data-dir)
           --simulate-kicks N    play N computer kicks headless and print one JSON line of results
                                 (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the

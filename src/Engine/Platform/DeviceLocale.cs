@@ -44,9 +44,13 @@ public static class DeviceLocale
     }
 
     /// <summary>The locale text the language comes from: the override, or the first locale variable set.</summary>
-    public static string LocaleName()
+    public static string LocaleName() => LocaleName(includeOverride: true);
+
+    /// <summary>The locale text the language comes from; without <paramref name="includeOverride"/> the
+    /// desktop's own, whatever <c>--lang</c> says (a choice for one run must not become a lasting default).</summary>
+    public static string LocaleName(bool includeOverride)
     {
-        if (!string.IsNullOrWhiteSpace(LanguageOverride)) return LanguageOverride.Trim();
+        if (includeOverride && !string.IsNullOrWhiteSpace(LanguageOverride)) return LanguageOverride.Trim();
         foreach (var v in LocaleVariables)
         {
             var s = Environment(v);
@@ -57,11 +61,18 @@ public static class DeviceLocale
 
     public static SystemLanguage GetSystemLanguage() => LanguageOf(LocaleName());
 
+    /// <summary>The system language; without <paramref name="includeOverride"/> the desktop's own.</summary>
+    public static SystemLanguage GetSystemLanguage(bool includeOverride) => LanguageOf(LocaleName(includeOverride));
+
     /// <summary>The two-letter country code in lower case, or "" when the desktop does not say.</summary>
-    public static string GetCountryCode()
+    public static string GetCountryCode() => GetCountryCode(includeLanguageOverride: true);
+
+    /// <summary>The country code; without <paramref name="includeLanguageOverride"/> the region of a
+    /// <c>--lang</c> locale (ar_EG) is left out. <c>--country</c> always counts: it stands for the device.</summary>
+    public static string GetCountryCode(bool includeLanguageOverride)
     {
         if (!string.IsNullOrWhiteSpace(CountryOverride)) return CountryOverride.Trim().ToLowerInvariant();
-        if (!string.IsNullOrWhiteSpace(LanguageOverride))
+        if (includeLanguageOverride && !string.IsNullOrWhiteSpace(LanguageOverride))
         {
             var fromOverride = Parse(LanguageOverride).region;
             if (fromOverride.Length > 0) return fromOverride;

@@ -6,7 +6,6 @@ using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.MatchUI;
-using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation.Cameras;
 
@@ -18,7 +17,7 @@ namespace TwelveYards.Game.Automation;
 /// sudden-death score board) and asks for a screenshot of each. It drives the HUD through the same
 /// operations the match controller uses.
 /// </summary>
-public sealed class HudShowcase : Component
+public sealed partial class HudShowcase : Component
 {
     /// <summary>Asked for a PNG of the frame being drawn (the window host writes it).</summary>
     public Action<string>? Screenshot;
@@ -62,12 +61,7 @@ public sealed class HudShowcase : Component
 
         yield return Snap("lobby");
         yield return Wait(0.3f);
-        lobby.OnClickSquad();
-        yield return Wait(0.5f);
-        yield return Snap("lobby-coming-soon");
-        var alert = PopupMng.HasInstance && PopupMng.Instance._AlivePopups.Count > 0 ? PopupMng.Instance._AlivePopups[^1]._Popup : null;
-        alert?.OnClickClose();
-        yield return Wait(0.3f);
+        yield return SquadAndOptionsTour(lobby);
 
         // a match in progress: 1:1 after two kicks each
         hud.SetPlayerCountry(LocalizingMng.GetCountry(), "it");

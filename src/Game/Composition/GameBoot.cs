@@ -9,6 +9,7 @@ using TwelveYards.Game.Online.GamesService;
 using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
+using TwelveYards.Game.Squad.Upgrades.Views;
 
 namespace TwelveYards.Game.Composition;
 
@@ -24,6 +25,9 @@ public static class GameBoot
         ResetStatics();
         // the desktop's games service keeps its profile, saved games and records in the data dir
         if (paths != null && app.GetService<IGamesService>() == null) app.SetService<IGamesService>(new DesktopGamesService(paths.DataDir));
+        // links (the privacy policy) open in the desktop's browser; the data dir may hold the link's setting
+        if (paths != null && app.GetService<IWebLinkOpener>() == null) app.SetService<IWebLinkOpener>(new DesktopWebLinkOpener());
+        PrivacyPolicyLink.SettingsFolder = paths?.DataDir;
         // a service without screens of its own (the desktop's) gets the game's
         GamesServiceScreens.Connect(app.GetService<IGamesService>());
         var settings = app.GetService<OnlineSettings>() ?? OnlineSettings.Load(paths?.ConfigDir);
@@ -40,9 +44,11 @@ public static class GameBoot
         StartupContent.Register(app);
         GameSceneContent.Register(app);
         PopupContent.Register(app);
+        OptionContent.Register(app);
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
         InboxContent.Register(app);
+        SquadContent.Register(app);
         MatchHudContent.Register(app);
         AimCrossLook.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));

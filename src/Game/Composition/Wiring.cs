@@ -29,10 +29,19 @@ public static class Wiring
         GameTimeSettings.StoreTimeScale = connect && LocalDatasMng.HasInstance ? StoreTimeScale : null;
         if (LoginMng.HasInstance)
             LoginMng.Instance._BackendSignIn = connect && FirebaseMng.HasInstance ? FirebaseMng.Instance.LoginToFirebaseAuth : null;
+        if (LocalDatasMng.HasInstance)
+            LocalDatasMng.Instance._ConfirmCloudLoad = connect && PopupMng.HasInstance ? ConfirmCloudLoad : null;
         if (LocalizingMng.HasInstance)
             LocalizingMng.Instance.Bind(connect && InventoryMng.HasInstance
                 ? new LocalizingMng.BindData { readStoredLanguage = StoredLanguage, storeLanguage = StoreLanguage }
                 : new LocalizingMng.BindData());
+    }
+
+    /// <summary>A cloud load asks the player in a dialog; without one it goes ahead (the device's progress is
+    /// kept as a file either way).</summary>
+    static void ConfirmCloudLoad(CloudLoadChoice choice, Action<bool> answer)
+    {
+        if (PopupCloudLoad.Create(choice, answer, false) == null) answer(true);
     }
 
     /// <summary>The language choice lives in the system inventory and is saved locally at once.</summary>

@@ -6,7 +6,8 @@ namespace TwelveYards.Game.Inventory;
 
 /// <summary>
 /// The starting values of the items that do not start at 0 and "". Built once per run by the inventory
-/// manager, before the inventories: the start time and the device language are taken at that moment.
+/// manager, before the inventories: the start time and the device language are taken at that moment (the
+/// device's own language: a language given on the command line is for one run and is not stored).
 /// </summary>
 public class InventoryDefaultValues
 {
@@ -21,7 +22,7 @@ public class InventoryDefaultValues
         string now = LocalTimeController.Now().ToString(LocalTimeController.TimeFormat, CultureInfo.InvariantCulture);
         LogExtension.Log(now, "Xyvo - Time");
         _DefaultValueDictionary.Add(items.LastConnectionTime, new InventoryDefaultValueDataClass(0, now));
-        _DefaultValueDictionary.Add(items.Language, new InventoryDefaultValueDataClass(0, LocalizingMng.GetDeviceLanguage().ToString()));
+        _DefaultValueDictionary.Add(items.Language, new InventoryDefaultValueDataClass(0, LocalizingMng.GetDeviceLanguage(withCommandLine: false).ToString()));
         var welcome = new UserMessageList();
         welcome.Add(new UserMessage(UserMessage.WelcomeMessageId, "", "", false, false, InventoryType.System, "", "5"));
         _DefaultValueDictionary.Add(InventoryItemDatas.Messages.SavedMessage, new InventoryDefaultValueDataClass(0, welcome.ToJson()));

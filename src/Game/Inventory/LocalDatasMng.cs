@@ -14,9 +14,10 @@ namespace TwelveYards.Game.Inventory;
 /// loads it back from either. One cloud operation at a time; the busy indicator shows while it works;
 /// outcomes the player must know of are message dialogs.
 /// A local save text that does not merge is copied beside the preferences file before it is replaced; a
-/// local save asked for while a cloud operation runs is written when that operation ends.
+/// local save asked for while a cloud operation runs is written when that operation ends. A cloud load asks
+/// the player first (both sides' gold, wins and save time) and keeps the side not taken as a file.
 /// </summary>
-public class LocalDatasMng : Managers<LocalDatasMng>
+public partial class LocalDatasMng : Managers<LocalDatasMng>
 {
     public enum CloudDataConnectCallback { NONE = 0, PLEASE_LOGIN = 1, ERROR = 2 }
 
@@ -66,7 +67,7 @@ public class LocalDatasMng : Managers<LocalDatasMng>
             return;
         }
         BusyIndicator.Show();
-        PlayerPrefs.SetString(LOCAL_DATANAME, text);
+        WriteLocal(text);
         End(CloudDataConnectCallback.NONE, "");
     }
 
@@ -100,25 +101,31 @@ public class LocalDatasMng : Managers<LocalDatasMng>
     /// <summary>Keeps a save text that did not merge, so the player's data is never lost with it.</summary>
     void KeepUnreadableCopy(string text)
     {
+        string? path = KeepAside(text, LOCAL_DATANAME + ".unreadable-");
+        if (path != null) Log.Error("save: the stored progress could not be read; it was kept as " + path + " and replaced by the current state");
+        else Log.Error("save: the stored progress could not be read and is replaced by the current state; the old text follows so it is not lost:\n" + text);
+    }
+
+    /// <summary>Writes a save text to a new file "STEM&lt;time&gt;.txt" beside the preferences file; the path,
+    /// or null when there is no such folder or the file cannot be written (the caller logs the text then).</summary>
+    static string? KeepAside(string text, string stem)
+    {
         string? folder = UnreadableCopyFolder();
-        if (folder != null)
+        if (folder == null) return null;
+        try
         {
-            try
-            {
-                string stamp = LocalTimeController.Now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                string path = Path.Combine(folder, LOCAL_DATANAME + ".unreadable-" + stamp + ".txt");
-                for (int n = 2; File.Exists(path); n++)
-                    path = Path.Combine(folder, LOCAL_DATANAME + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".txt");
-                new AtomicFileSystem().WriteAtomic(path, Utf8.GetBytes(text));
-                Log.Error("save: the stored progress could not be read; it was kept as " + path + " and replaced by the current state");
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("save: could not keep a copy of the unreadable progress (" + e.Message + ")");
-            }
+            string stamp = LocalTimeController.Now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            string path = Path.Combine(folder, stem + stamp + ".txt");
+            for (int n = 2; File.Exists(path); n++)
+                path = Path.Combine(folder, stem + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".txt");
+            new AtomicFileSystem().WriteAtomic(path, Utf8.GetBytes(text));
+            return path;
         }
-        Log.Error("save: the stored progress could not be read and is replaced by the current state; the old text follows so it is not lost:\n" + text);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("save: could not keep a copy of " + stem + "* (" + e.Message + ")");
+            return null;
+        }
     }
 
     // --- cloud -------------------------------------------------------------------------------------------
@@ -128,7 +135,7 @@ public class LocalDatasMng : Managers<LocalDatasMng>
         if (DoingCheck()) return;
         BusyIndicator.Show();
         string text = InventoryMng.Instance.ToJson();
-        PlayerPrefs.SetString(LOCAL_DATANAME, text);
+        WriteLocal(text);
         if (!LoginMng.IsSignedIn)
         {
             End(CloudDataConnectCallback.NONE, "");
@@ -228,14 +235,7 @@ public class LocalDatasMng : Managers<LocalDatasMng>
                     return;
                 }
                 _operation++; // answered: the time limit no longer applies
-                if (InventoryMng.Instance.SetInventoryDataFromJsonData(text))
-                {
-                    End(CloudDataConnectCallback.NONE, "");
-                    MessageDialog.Show(LocalizingMng.GetDataFromId("Option_CloudSave_002"), () => SceneMng.Instance.SceneChange(SceneKind.TitleScene));
-                }
-                else End(CloudDataConnectCallback.ERROR, WithLine("Option_CloudSave_006", "Code 1"));
-                _OnLoading = false;
-                FlushPendingLocalSave();
+                AskBeforeReplacing(text, game.SavedAtUtc);
             });
         });
     }

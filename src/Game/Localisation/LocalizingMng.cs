@@ -149,16 +149,21 @@ public class LocalizingMng : Managers<LocalizingMng>
     /// <summary>The language the device suggests: a language named on the command line; else by country
     /// ("in" Hindi, "ir" Farsi, "pk" Urdu, "bd" Bengali); else by system language (Serbo-Croatian gives
     /// Croatian, a language of the game's by name gives itself, anything else English).</summary>
-    public static SupportLanguage GetDeviceLanguage()
+    public static SupportLanguage GetDeviceLanguage() => GetDeviceLanguage(withCommandLine: true);
+
+    /// <summary>The device's language; without <paramref name="withCommandLine"/> the desktop's own, as if no
+    /// <c>--lang</c> had been given (the stored default of a first start is taken this way, so a language
+    /// asked for one run is not kept for good).</summary>
+    public static SupportLanguage GetDeviceLanguage(bool withCommandLine)
     {
-        var system = DeviceLocale.GetSystemLanguage();
+        var system = DeviceLocale.GetSystemLanguage(withCommandLine);
         LogExtension.Log(system.ToString(), "Xyvo - Language");
-        string? forced = DeviceLocale.LanguageOverride?.Trim();
+        string? forced = withCommandLine ? DeviceLocale.LanguageOverride?.Trim() : null;
         if (!string.IsNullOrEmpty(forced))
             foreach (SupportLanguage l in Enum.GetValues<SupportLanguage>())
                 if (string.Equals(l.ToString(), forced, StringComparison.OrdinalIgnoreCase)) return l;
 
-        switch (GetCountry())
+        switch (DeviceLocale.GetCountryCode(withCommandLine).ToLowerInvariant())
         {
             case "in": return SupportLanguage.Hindi;
             case "ir": return SupportLanguage.Farsi;

@@ -1,4 +1,5 @@
 using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
 using UIText = TwelveYards.Engine.UI.Text;
 
 namespace TwelveYards.Game.Localisation;
@@ -18,7 +19,11 @@ public class TextObjectLocalizing : Component, ILocalizedText
 
     public void Refresh()
     {
-        if (_Text != null) _Text.text = LocalizingMng.GetDataFromId(_Id);
+        if (_Text == null) return;
+        // a right-to-left language's texts come reversed from the table, also those without a right-to-left
+        // letter (a brand, a number): the element is told so, and turns every one of them back
+        _Text.rightToLeft = LocalizingMng.GetIsLtoR() ? RtlText.Auto : RtlText.Reversed;
+        _Text.text = LocalizingMng.GetDataFromId(_Id);
     }
 
     protected internal override void OnDestroy() => LocalizingMng.RemoveLocalizedText(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Match.Rules;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.MatchUI;
 

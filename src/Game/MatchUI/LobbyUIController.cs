@@ -2,10 +2,10 @@ using System.Globalization;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
-using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad.Upgrades;
 
 namespace TwelveYards.Game.MatchUI;
 
@@ -54,15 +54,12 @@ public class LobbyUIController : UIController
         _BindData?.onClickGameStart?.Invoke();
     }
 
-    /// <summary>The squad screen is not in the game yet: a "coming soon" message stands in for it.</summary>
+    /// <summary>The squad screen; the gold label follows what was spent there when it closes.</summary>
     public void OnClickSquad()
     {
         Click();
-        ComingSoon();
+        PopupSquad.Create(UpdateGoldText, false, false);
     }
-
-    /// <summary>The message dialog with "Coming soon", for the screens that are not in the game yet.</summary>
-    static void ComingSoon() => PopupCommonAlert.Create(LocalizingMng.GetDataFromId("Common_ComingSoon"), null, false, false);
 
     public void OnClickLeaderboard()
     {
@@ -76,10 +73,10 @@ public class LobbyUIController : UIController
         AchievementController.OnAchievementPopup();
     }
 
-    /// <summary>The options popup is not in the game yet: a "coming soon" message stands in for it.</summary>
+    /// <summary>The options: settings, language, account, cloud save and load.</summary>
     public void OnClickOption()
     {
         Click();
-        ComingSoon();
+        PopupOption.Create(false);
     }
 }

@@ -1,3 +1,5 @@
+using TwelveYards.Game.Presentation;
+
 namespace TwelveYards.Game.MatchUI;
 
 /// <summary>

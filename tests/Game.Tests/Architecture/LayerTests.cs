@@ -29,6 +29,8 @@ public class LayerTests
         "Online.Inbox",
         "Online.Inbox.Views",
         "Core.Views",
+        "Squad.Upgrades",
+        "Squad.Upgrades.Views",
         "Match.Rules",
         "Simulation",
         "Simulation.Keeper",

@@ -91,6 +91,25 @@ public class LocalizedComponentsTests
         Assert.Equal(before - 1, LocalizingMng._LocalizedTextList.Count);
     }
 
+    [Theory]
+    [InlineData(SupportLanguage.Arabic, "FIFA 2026", "FIFA 2026")]   // no right-to-left letter, still reversed by the table
+    [InlineData(SupportLanguage.Arabic, "كأس 2026", "كأس 2026")]
+    [InlineData(SupportLanguage.English, "FIFA 2026", "FIFA 2026")]
+    public void A_table_text_reads_the_right_way_round_whatever_letters_it_holds(SupportLanguage language, string cell, string shown)
+    {
+        using var t = new GameTest();
+        t.WriteContent("Localizing/Localizing.csv", "id,English,Arabic\nCup," + cell + "," + cell + "\n");
+        t.WriteContent("Meta/SupportLanguage.csv", "id,text,code,flag\nEnglish,English,en,gb\nArabic,العربية,ar,arab\n");
+        DeviceLocale.Environment = name => name == "LANG" ? "en_GB.UTF-8" : null;
+        t.Add<LocalizingMng>().Init();
+        LocalizingMng._Language = language;
+        var text = NewText("cup");
+        var loc = text.gameObject.AddComponent<TextObjectLocalizing>();
+        loc._Id = "Cup";
+        loc.Refresh();
+        Assert.Equal(shown, text.displayText);
+    }
+
     [Fact]
     public void In_Arabic_an_upper_left_text_becomes_upper_right_and_keeps_its_lines_in_reading_order()
     {

@@ -304,6 +304,24 @@ public class LocalizingMngTests
         Assert.Equal("18", item._Value_Str);
     }
 
+    [Theory]
+    [InlineData("Arabic", null)]
+    [InlineData("ar_EG", null)]          // nor the country of a locale given for the run
+    [InlineData("Hindi", "de")]
+    public void A_first_start_with_a_language_for_the_run_stores_the_desktops_own_language(string langOverride, string? country)
+    {
+        using var w = new SaveWorld(start: false);
+        w.T.WriteContent("Localizing/Localizing.csv", Table);
+        w.T.WriteContent("Meta/SupportLanguage.csv", Languages);
+        DeviceLocale.LanguageOverride = langOverride;   // --lang
+        DeviceLocale.CountryOverride = country;         // --country stands for the device and keeps its rules
+        w.Start();
+        var stored = w.Inventory.GetInventory(InventoryType.System).GetInventoryItem("Language")!._Value_Str;
+        Assert.Equal("English", stored);
+        Assert.Equal("English", SaveWorld.StoredText(w.Local, InventoryType.System, "Language"));
+        Assert.NotEqual(SupportLanguage.English, w.Loc.GetLanguage());   // the run itself speaks the asked language
+    }
+
     [Fact]
     public void Missing_tables_leave_every_text_empty_without_a_crash()
     {

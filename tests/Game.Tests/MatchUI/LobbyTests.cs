@@ -11,6 +11,7 @@ using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Squad;
+using TwelveYards.Game.Squad.Upgrades;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 
@@ -135,22 +136,35 @@ public class LobbyTests
         Assert.Equal(new[] { SoundId.ButtonClick }, w.Sounds);
     }
 
-    [Theory]
-    [InlineData("BottomUI/Menu/Squad/Button")]
-    [InlineData("TopUI/Bar/Option/Button")]
-    public void Squad_and_options_show_the_coming_soon_message_until_their_screens_exist(string button)
+    [Fact]
+    public void The_squad_button_opens_the_squad_and_closing_it_shows_the_lowered_gold_at_once()
     {
         using var w = new World();
-        w.Tap(button);
-        var open = PopupMng.Instance._AlivePopups;
-        Assert.Single(open);
-        var alert = Assert.IsType<PopupCommonAlert>(open[0]._Popup);
-        Assert.Equal(LocalizingMng.GetDataFromId("Common_ComingSoon"), alert._Explanation!.text);
-        Assert.NotEqual("", alert._Explanation.text);
+        var gold = InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!;
+        gold.SetData(1000);
+        w.Lobby.UpdateGoldText();
+        w.Tap("BottomUI/Menu/Squad/Button");
         Assert.Equal(SoundId.ButtonClick, w.Sounds[0]);
-        alert.OnClickClose();
-        w.H.Step(60);
-        Assert.Empty(open);
+        var squad = Assert.IsType<PopupSquad>(Assert.Single(PopupMng.Instance._AlivePopups)._Popup);
+        w.H.Step(30);
+        squad._Slots[0].OnClickStatUpgrade(0);
+        w.H.Step(30);
+        var upgrade = Assert.IsType<PopupUpgrade>(PopupMng.Instance._AlivePopups[^1]._Popup);
+        upgrade.OnClickConfirm();
+        int spent = PlayerDataLoader.GetPowerPrice(0);
+        Assert.Equal("1000", w.Lobby._GoldText!.text);          // the lobby behind waits for the squad to close
+        squad.OnClickClose();
+        Assert.Equal((1000 - spent).ToString(System.Globalization.CultureInfo.InvariantCulture), w.Lobby._GoldText.text);
+    }
+
+    [Fact]
+    public void The_options_button_opens_the_options()
+    {
+        using var w = new World();
+        w.Tap("TopUI/Bar/Option/Button");
+        Assert.Equal(SoundId.ButtonClick, w.Sounds[0]);
+        var options = Assert.IsType<PopupOption>(Assert.Single(PopupMng.Instance._AlivePopups)._Popup);
+        Assert.Equal(PopupOption.PageOption, options.Page);
     }
 
     [Theory]

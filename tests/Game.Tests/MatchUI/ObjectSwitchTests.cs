@@ -1,6 +1,6 @@
 using TwelveYards.Engine;
 using Xunit;
-using TwelveYards.Game.MatchUI;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Tests.MatchUI;
 

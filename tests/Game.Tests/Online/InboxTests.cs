@@ -75,7 +75,7 @@ public class InboxTests
         Assert.Contains("\"ID\":\"b\"", keptOnDisk);
 
         // the cloud copy was written too, and the message dialog says so: it goes first
-        Assert.NotNull(w.Newest<Popups.PopupCommonAlert>());
+        Assert.NotNull(w.Newest<TwelveYards.Game.Popups.PopupCommonAlert>());
         w.BackKey();
         w.Settle();
         w.Click(PopupWorld.FindButton(inbox._Rows.Single(r => !r.destroyed), "ClaimButton"));

@@ -24,10 +24,10 @@ public sealed class PopupWorld : IDisposable
     public readonly List<string> Logs = new();
     readonly Action<LogLevel, string> _log;
 
-    public PopupWorld(double frameTime = 1.0 / 60.0, bool toGameScene = true, int width = 1080, int height = 1920, Action<EngineApp>? beforeBoot = null)
+    public PopupWorld(double frameTime = 1.0 / 60.0, bool toGameScene = true, int width = 1080, int height = 1920, PrefsStore? prefs = null, Action<EngineApp>? beforeBoot = null)
     {
         // not the first start: no tutorial match runs under the popups
-        var prefs = PrefsStore.InMemory();
+        prefs ??= PrefsStore.InMemory();
         prefs.SetInt(GameScene.FirstStartKey, 1);
         H = new GameHarness(width, height, prefs, boot: false);
         H.Host.FrameTime = frameTime;

@@ -25,6 +25,8 @@ public sealed class FakeGamesService : IGamesService, IGamesServiceScreens
     public readonly List<(string id, double percent)> Progress = new();
     public readonly List<string> Screens = new();
     public TimeSpan LastPlayedTime;
+    /// <summary>The save time an opened saved game reports (now when unset).</summary>
+    public DateTime? SavedAtUtc;
     public string LastDescription = "";
     public int ReviewsLaunched;
     readonly List<Action> _pending = new();
@@ -63,7 +65,7 @@ public sealed class FakeGamesService : IGamesService, IGamesServiceScreens
         Answer(() =>
         {
             if (FailOpen) callback(GamesServiceStatus.Failed, null);
-            else callback(GamesServiceStatus.Success, new SavedGameHandle(name, "", TimeSpan.Zero, DateTime.UtcNow));
+            else callback(GamesServiceStatus.Success, new SavedGameHandle(name, "", TimeSpan.Zero, SavedAtUtc ?? DateTime.UtcNow));
         });
     }
 

@@ -4,6 +4,7 @@ using TwelveYards.Engine.UI;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Online.Inbox.Views;
+using TwelveYards.Game.Popups.Views;
 using TwelveYards.Game.Presentation;
 using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
@@ -201,14 +202,15 @@ public static class MatchHudContent
         panel.gameObject.AddComponent<ObjectCase>()._Value = value;
         panel.gameObject.AddComponent<EaseIn>();
         var badge = Img("Badge", panel.transform, UIArt.RoundButton(ButtonStyle.Gold), Color.White);
-        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30, 4), new Vector2(128, 134));
+        // the badge leads the hint from the reading side: at the right in a right-to-left language
+        ReadingSide.Place(badge.rectTransform, new Vector2(0f, 0.5f), new Vector2(30, 4), new Vector2(128, 134));
         badge.raycastTarget = false;
         badge.gameObject.AddComponent<PulseScale>();
         var ic = Img("Icon", badge.transform, UIArt.Icon(icon), Navy);
         ic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(78, 78));
         ic.raycastTarget = false;
         var text = UIFactory.Text("Text", panel.transform, "", 42f, Color.White, 4f);
-        text.rectTransform.Stretch(180, 16, 36, 16);
+        ReadingSide.FromStart(text.rectTransform, 180, 0.5f, 0, new Vector2(900 - 180 - 36, 200 - 32));
         text.alignment = TextAnchor.MiddleLeft;
         text.bestFit = true; text.bestFitMinSize = 30f;
         Localize(text, textId);

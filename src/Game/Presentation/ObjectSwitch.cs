@@ -1,7 +1,7 @@
 using System.Globalization;
 using TwelveYards.Engine;
 
-namespace TwelveYards.Game.MatchUI;
+namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// Shows exactly the direct children whose case value matches the value it is set to; the others are

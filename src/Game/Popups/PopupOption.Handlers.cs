@@ -1,0 +1,131 @@
+using TwelveYards.Game.Core;
+using TwelveYards.Game.Inventory;
+using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Online;
+using TwelveYards.Game.Online.Login;
+using TwelveYards.Game.Presentation;
+
+namespace TwelveYards.Game.Popups;
+
+// The buttons and switches of the options popup.
+public partial class PopupOption
+{
+    /// <summary>The language button of the main page: the language list.</summary>
+    public void OnClickSelectLanguageTable()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        ShowPage(PageLanguage);
+    }
+
+    /// <summary>The profile button of the main page: the player's id and records.</summary>
+    public void OnClickPersonalTable()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        ShowPage(PagePersonal);
+    }
+
+    void ShowPage(string page)
+    {
+        _TableSwitch?.SetCase(page);
+        _Restyle?.Invoke(this);
+    }
+
+    /// <summary>A row of the language list: the choice is stored and saved, and the game goes back to the title
+    /// (the popup stays until that change closes it). Later presses are not taken.</summary>
+    public void OnClickSelectLanguage(SupportLanguage lan)
+    {
+        if (IsClosing || _languageChosen) return;
+        _languageChosen = true;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        if (LocalizingMng.HasInstance) LocalizingMng.Instance.SetCountry(lan);
+        if (SceneMng.HasInstance) SceneMng.Instance.SceneChange(SceneKind.TitleScene);
+    }
+
+    /// <summary>The sound-effects switch; <paramref name="value"/> is the state it now shows.</summary>
+    public void OnClickSound(bool value)
+    {
+        if (AudioMng.HasInstance) AudioMng.Instance.ChangeSoundEffectVolumeActive();
+        ShowSwitch(_SoundSwitch, value);
+        PopupLinks.PlaySound(SoundId.ButtonClick); // heard only when the effects are now on
+    }
+
+    /// <summary>The music switch: the music fades out or back in.</summary>
+    public void OnClickMusic(bool value)
+    {
+        if (AudioMng.HasInstance) AudioMng.Instance.ChangeMusicVolumeActive();
+        ShowSwitch(_MusicSwitch, value);
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+    }
+
+    /// <summary>The reminder switch.</summary>
+    public void OnClickNotice(bool value)
+    {
+        if (NotificationMng.HasInstance) NotificationMng.Instance.ChangeNotificationActive();
+        ShowSwitch(_NoticeSwitch, value);
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+    }
+
+    /// <summary>The vibration switch.</summary>
+    public void OnClickVibration(bool value)
+    {
+        if (VibrationMng.HasInstance) VibrationMng.Instance.ChangeOnVibration();
+        ShowSwitch(_VibrationSwitch, value);
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+    }
+
+    /// <summary>Sign-in: the popup closes at once and the game goes back to the title.</summary>
+    public void OnClickLogin()
+    {
+        if (IsClosing) return;
+        if (LoginMng.HasInstance) LoginMng.Instance.LogIn();
+        OnClickClose();
+        if (SceneMng.HasInstance) SceneMng.Instance.SceneChange(SceneKind.TitleScene);
+    }
+
+    /// <summary>Sign-out: the popup closes.</summary>
+    public void OnClickLogout()
+    {
+        if (IsClosing) return;
+        if (LoginMng.HasInstance) LoginMng.Instance.LogOut();
+        OnClickClose();
+    }
+
+    public void OnClickDataSave()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToCloud();
+    }
+
+    public void OnClickDataLoad()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.LoadFromCloud();
+    }
+
+    /// <summary>The privacy policy in the browser (only an http or https link is opened).</summary>
+    public void OnClickPrivacy()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        PrivacyPolicyLink.Open();
+    }
+
+    /// <summary>The close button and the back key: from a sub-page back to the main page; from the main page
+    /// the popup closes.</summary>
+    public override void OnClickClose()
+    {
+        if (IsClosing) return;
+        string page = Page;
+        if (page == PagePersonal || page == PageLanguage)
+        {
+            PopupLinks.PlaySound(SoundId.PopupClose);
+            ShowPage(PageOption);
+            return;
+        }
+        base.OnClickClose();
+    }
+}
