@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using TwelveYards.Engine.UI;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+using EColor = TwelveYards.Engine.Color;
+using EMesh = TwelveYards.Engine.Mesh;
+using ETexture = TwelveYards.Engine.Texture2D;
+
+namespace TwelveYards.Engine.Hosts.Raylib;
+
+internal sealed unsafe partial class RaylibRenderer
+{
+    void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.material;
+        var rm = GetMesh(r.mesh!);
+        if (rm.VertexCount == 0) return;
+        var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        SetVec4(_locEmission, new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a));
+        SetFloat(_locSpecular, m.specular);
+        SetFloat(_locUnlit, m.shader == ShaderKind.Lit ? 0f : 1f);
+        SetVec2(_locUvScale, m.textureScale);
+        SetVec2(_locUvOffset, m.textureOffset);
+        SetFloat(_locCutoff, m.alphaCutoff);
+        SetVec4(_locBob, m.vertexBob);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        RL.DrawMesh(rm, _material, ToRl(r.transform.localToWorldMatrix));
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    RMesh GetMesh(EMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh.id, out var e))
+        {
+            if (e.version == mesh.version) return e.mesh;
+            if (mesh.isDynamic && mesh.vertices.Length <= e.vertexCapacity && mesh.triangles.Length <= e.indexCapacity)
+            {
+                UpdateDynamic(ref e, mesh);
+                _meshes[mesh.id] = e;
+                return e.mesh;
+            }
+            var old = e.mesh;
+            RL.UnloadMesh(old);
+        }
+        e = Upload(mesh);
+        _meshes[mesh.id] = e;
+        return e.mesh;
+    }
+
+    static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)(Math.Max(1, count) * sizeof(T)));
+
+    static MeshEntry Upload(EMesh mesh)
+    {
+        int vc = mesh.vertices.Length;
+        var rm = new RMesh { VertexCount = vc, TriangleCount = mesh.IndexCountToDraw / 3 };
+        rm.Vertices = Alloc<float>(vc * 3);
+        rm.Normals = Alloc<float>(vc * 3);
+        rm.TexCoords = Alloc<float>(vc * 2);
+        rm.Colors = Alloc<byte>(vc * 4);
+        if (mesh.uv2 != null) rm.TexCoords2 = Alloc<float>(vc * 2);
+        rm.Indices = Alloc<ushort>(mesh.triangles.Length);
+        var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length };
+        CopyData(ref e, mesh);
+        RL.UploadMesh(ref e.mesh, mesh.isDynamic);
+        return e;
+    }
+
+    static void CopyData(ref MeshEntry e, EMesh mesh)
+    {
+        var rm = e.mesh;
+        int vc = mesh.vertices.Length;
+        for (int i = 0; i < vc; i++)
+        {
+            var v = mesh.vertices[i];
+            rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = v.Z;
+            var n = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
+            rm.Normals[i * 3] = n.X; rm.Normals[i * 3 + 1] = n.Y; rm.Normals[i * 3 + 2] = n.Z;
+            var t = i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
+            rm.TexCoords[i * 2] = t.X; rm.TexCoords[i * 2 + 1] = t.Y;
+            var c = mesh.colors != null && i < mesh.colors.Length ? mesh.colors[i] : EColor.White;
+            rm.Colors[i * 4] = (byte)(Mathf.Clamp01(c.r) * 255f); rm.Colors[i * 4 + 1] = (byte)(Mathf.Clamp01(c.g) * 255f);
+            rm.Colors[i * 4 + 2] = (byte)(Mathf.Clamp01(c.b) * 255f); rm.Colors[i * 4 + 3] = (byte)(Mathf.Clamp01(c.a) * 255f);
+        }
+        if (rm.TexCoords2 != null)
+        {
+            var uv2 = mesh.uv2;
+            for (int i = 0; i < vc; i++)
+            {
+                var t = uv2 != null && i < uv2.Length ? uv2[i] : Vector2.Zero;
+                rm.TexCoords2[i * 2] = t.X; rm.TexCoords2[i * 2 + 1] = t.Y;
+            }
+        }
+        for (int i = 0; i < mesh.triangles.Length; i++) rm.Indices[i] = mesh.triangles[i];
+        rm.VertexCount = vc;
+        rm.TriangleCount = mesh.IndexCountToDraw / 3;
+        e.mesh = rm;
+    }
+
+    static void UpdateDynamic(ref MeshEntry e, EMesh mesh)
+    {
+        CopyData(ref e, mesh);
+        var rm = e.mesh;
+        int vc = mesh.vertices.Length;
+        RL.UpdateMeshBuffer(rm, 0, rm.Vertices, vc * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 1, rm.TexCoords, vc * 2 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 2, rm.Normals, vc * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 3, rm.Colors, vc * 4, 0);
+        if (rm.TexCoords2 != null) RL.UpdateMeshBuffer(rm, 5, rm.TexCoords2, vc * 2 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 6, rm.Indices, mesh.triangles.Length * sizeof(ushort), 0);
+        e.version = mesh.version;
+    }
+
+    public RTexture GetTexture(ETexture t)
+    {
+        if (_textures.TryGetValue(t.id, out var e))
+        {
+            if (e.version == t.version) return e.tex;
+            fixed (byte* p = t.pixels) RL.UpdateTexture(e.tex, p);
+            e.version = t.version;
+            _textures[t.id] = e;
+            return e.tex;
+        }
+        RTexture tex;
+        fixed (byte* p = t.pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = RL.LoadTextureFromImage(img);
+        }
+        if (t.generateMipmaps)
+        {
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[t.id] = new TexEntry { tex = tex, version = t.version };
+        return tex;
+    }
+
+    /// <summary>Frees the GPU copy of a texture that is gone (text bitmaps evicted from their cache).</summary>
+    public void Forget(int textureId)
+    {
+        if (_textures.Remove(textureId, out var e)) RL.UnloadTexture(e.tex);
+    }
+}
