@@ -13,6 +13,7 @@ using TwelveYards.Game;
 //   scene and writes OUT_PREFIX-<name>.png for each.
 // gsscreens OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: the same for the games service's leaderboard and achievements
 //   screens, on a desktop games service seeded with a dozen players and some achievement progress.
+// frame [--window WxH] [--no-msaa] [--frames N]: the match frame against a bare raylib scene in a real window.
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -30,6 +31,8 @@ switch (mode)
         return TwelveYards.Bench.GamesServiceShots.Run(args[1..]);
     case "tables":
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
+    case "frame":
+        return TwelveYards.Bench.FrameBench.Run(args[1..]);
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
@@ -85,6 +88,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, uiart, popups, gsscreens)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, frame, kicks, uiart, popups, gsscreens)");
         return 2;
 }

@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public bool Multisampling = true;
     /// <summary>Called after each frame is drawn (tools that take extra screenshots).</summary>
     public Action<EngineApp, RaylibHost>? AfterFrame;
+    /// <summary>Frames as fast as they can be drawn, whatever the game asks for (benchmarks).</summary>
+    public bool Uncapped;
 }
 
 /// <summary>
@@ -40,6 +42,14 @@ public sealed class RaylibHost : IHost, IDisposable
     long _windowAlloc;
     internal RaylibRenderer Renderer => _renderer!;
     public string? PendingScreenshot { get; set; }
+    /// <summary>Ends the run after the current frame (tools that run a set number of frames).</summary>
+    public bool StopRequested { get; set; }
+    /// <summary>Seconds each frame may take at most under the game's frame-rate cap (0: uncapped).</summary>
+    double _frameBudget;
+    readonly FrameWorkStats _work = new();
+    /// <summary>What the frames cost since the warm-up (or the last <see cref="FrameWorkStats.Reset"/>),
+    /// without the wait of the frame-rate cap.</summary>
+    public FrameWorkStats FrameWork => _work;
 
     public RaylibHost(WindowOptions options) { _options = options; }
 
@@ -72,9 +82,11 @@ public sealed class RaylibHost : IHost, IDisposable
 
     void ApplyPacing()
     {
+        // the host waits out the cap itself, so the frame's own work can be told apart from the wait
         int fps = Application.targetFrameRate;
-        RL.SetTargetFPS(fps > 0 ? fps : 0);
-        if (Application.vSyncCount > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(0);
+        _frameBudget = fps > 0 && !_options.Uncapped ? 1.0 / fps : 0;
+        if (Application.vSyncCount > 0 && !_options.Uncapped) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
@@ -87,16 +99,17 @@ public sealed class RaylibHost : IHost, IDisposable
         // steady-state figures: frame rate and managed allocations, measured after a warm-up
         const int warmup = 120;
         long allocStart = 0; double timeStart = 0; int framesAtStart = 0;
+        StopRequested = false;
         while (!last)
         {
-            if (FramesDrawn == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); timeStart = clock.Elapsed.TotalSeconds; framesAtStart = FramesDrawn; }
+            if (FramesDrawn == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); timeStart = clock.Elapsed.TotalSeconds; framesAtStart = FramesDrawn; _work.Reset(); }
             if (FramesDrawn > 0 && FramesDrawn % 120 == 0)
             {
                 long now2 = GC.GetAllocatedBytesForCurrentThread();
                 LastWindowBytesPerFrame = (now2 - _windowAlloc) / 120.0;
                 _windowAlloc = now2;
             }
-            if (RL.WindowShouldClose() || Application.QuitRequested) break;
+            if (RL.WindowShouldClose() || Application.QuitRequested || StopRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             if (_options.RunForSeconds > 0 && now >= _options.RunForSeconds) last = true;
             _captureThisFrame = last && _options.ScreenshotPath != null;
@@ -104,8 +117,11 @@ public sealed class RaylibHost : IHost, IDisposable
             prev = now;
             if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             app.Frame(dt);
+            double work = clock.Elapsed.TotalSeconds - now;
+            _work.Add(work);
             _options.AfterFrame?.Invoke(app, this);
             if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+            if (_frameBudget > work) RL.WaitTime(_frameBudget - work);
         }
         int measured = FramesDrawn - framesAtStart;
         if (framesAtStart > 0 && measured > 0)
@@ -113,8 +129,8 @@ public sealed class RaylibHost : IHost, IDisposable
             double secs = clock.Elapsed.TotalSeconds - timeStart;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "frames: {0} drawn; after warm-up {1:0.0} fps, {2:0.#} managed bytes allocated per frame on average, {3:0.#} in the last 120 frames",
-                FramesDrawn, measured / Math.Max(1e-9, secs), bytes / (double)measured, LastWindowBytesPerFrame));
+                "frames: {0} drawn; after warm-up {1:0.0} fps, frame work {2:0.00} ms on average, {3:0.00} ms p99 (without the cap's wait); {4:0.#} managed bytes allocated per frame on average, {5:0.#} in the last 120 frames",
+                FramesDrawn, measured / Math.Max(1e-9, secs), _work.MeanMs, _work.PercentileMs(0.99), bytes / (double)measured, LastWindowBytesPerFrame));
         }
     }
 
