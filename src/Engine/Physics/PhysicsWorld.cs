@@ -89,6 +89,8 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _world = new World();
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
+        // pairs that can never collide (bones against scenery, triggers) are not even listed by the tree
+        _world.DynamicTree.Filter = TreeFilter;
         _world.AllowDeactivation = true;
         // contacts solved in a repeatable order: the same inputs give the same run, frame for frame
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
@@ -123,23 +125,59 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     // --- layers ------------------------------------------------------------------------------------------
 
+    /// <summary>Whether objects on two layers collide. Set it before the colliders concerned are made: the
+    /// tree lists pairs once, when they first come near each other.</summary>
     public void IgnoreLayerCollision(int l1, int l2, bool ignore)
     {
         if ((uint)l1 > 31 || (uint)l2 > 31) return;
+        bool was = (_layerCollides[l1] & (1u << l2)) != 0;
+        if (was == !ignore) return;
+        // the tree listed its pairs under the old rule: the colliders of both layers leave it under that
+        // rule and come back under the new one
+        var moved = new List<Collider>();
+        foreach (var c in _byShape.Values)
+            if (c._shape is ColliderShape cs && (cs.layer == l1 || cs.layer == l2)) moved.Add(c);
+        for (int i = 0; i < moved.Count; i++) RemoveCollider(moved[i]);
         if (ignore) { _layerCollides[l1] &= ~(1u << l2); _layerCollides[l2] &= ~(1u << l1); }
         else { _layerCollides[l1] |= 1u << l2; _layerCollides[l2] |= 1u << l1; }
+        for (int i = 0; i < moved.Count; i++) AddCollider(moved[i]);
     }
 
     public bool GetIgnoreLayerCollision(int l1, int l2)
         => (uint)l1 <= 31 && (uint)l2 <= 31 && (_layerCollides[l1] & (1u << l2)) == 0;
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => CanCollide(proxyA, proxyB);
+
+    /// <summary>The dynamic tree's own test, before a pair is listed at all: Jitter's rule (two shapes of
+    /// one body never pair) and ours. The tree asks it when a pair comes near and again when it parts, so
+    /// whatever it depends on changes only with the shapes out of the tree (<see cref="SetMotionType"/>,
+    /// <see cref="IgnoreLayerCollision"/>).</summary>
+    bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape ra && proxyB is RigidBodyShape rb && ra.RigidBody == rb.RigidBody) return false;
+        return CanCollide(proxyA, proxyB);
+    }
+
+    bool CanCollide(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
         if (sa.trigger || sb.trigger) return false;
         // two bodies that nothing moves never meet (static ground against static goal, bones against bones)
         if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         return (_layerCollides[sa.layer] & (1u << sb.layer)) != 0;
+    }
+
+    /// <summary>Turns a body kinematic or dynamic. Its shapes leave the tree under the old rule and come
+    /// back under the new one, so the tree drops the pairs it had and lists the ones that can now collide.</summary>
+    internal void SetMotionType(Rigidbody rb, bool kinematic)
+    {
+        var b = rb._body!;
+        var attached = rb._colliders.ToArray();
+        for (int i = 0; i < attached.Length; i++) RemoveCollider(attached[i]);
+        b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        for (int i = 0; i < attached.Length; i++) AddCollider(attached[i]);
+        if (!kinematic && b.Shapes.Count > 0) b.SetMassInertia(rb.mass);
+        b.SetActivationState(true);
     }
 
     // --- registration ------------------------------------------------------------------------------------
@@ -223,12 +261,13 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         {
             var b = _world.CreateRigidBody();
             b.Tag = c;
-            b.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            // static before its shape goes into the tree, which pairs it right away
+            b.MotionType = MotionType.Static;
             b.Position = JitterConvert.J(t.position);
             b.Orientation = JitterConvert.J(t.rotation);
+            b.AddShape(placed, MassInertiaUpdateMode.Preserve);
             b.Friction = c.friction;
             b.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
-            b.MotionType = MotionType.Static;
             b.BeginCollide += _onBegin;
             b.EndCollide += _onEnd;
             c._staticBody = b;

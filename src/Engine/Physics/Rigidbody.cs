@@ -66,12 +66,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (_body != null)
-            {
-                _body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
-                if (!value) _body.SetMassInertia(_mass);
-                _body.SetActivationState(true);
-            }
+            if (_body != null && _world != null) _world.SetMotionType(this, value);
         }
     }
 
