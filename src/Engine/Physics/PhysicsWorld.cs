@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _world.BroadPhaseFilter = this;
         // pairs that can never collide (bones against scenery, triggers) are not even listed by the tree
         _world.DynamicTree.Filter = TreeFilter;
+        StartSmallPairTable(_world.DynamicTree, PairTableSlots);
         _world.AllowDeactivation = true;
         // contacts solved in a repeatable order: the same inputs give the same run, frame for frame
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
@@ -99,6 +100,36 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _onEnd = OnEnd;
         _rayPre = RayPre;
         _rayPost = RayPost;
+    }
+
+    /// <summary>Slots the tree's pair table starts with (a power of two; the game has a handful of pairs).</summary>
+    internal const int PairTableSlots = 256;
+
+    /// <summary>
+    /// Jitter keeps its candidate pairs in an open hash table of at least 16,384 slots and walks every slot
+    /// each step, which costs more than all the rest of a step of this game's few bodies. The empty table
+    /// is swapped for a small one; Jitter grows it as usual when it fills (to its own minimum size).
+    /// Should a later Jitter keep the table elsewhere, the step stays as it was and a line says so.
+    /// </summary>
+    static void StartSmallPairTable(DynamicTree tree, int slots)
+    {
+        try
+        {
+            var setField = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            var set = setField?.GetValue(tree);
+            var slotsField = set?.GetType().GetField("Slots", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+            var element = slotsField?.FieldType.GetElementType();
+            if (set == null || slotsField == null || element == null || tree.HashSetInfo.Count != 0)
+            {
+                Log.Warning("physics: Jitter's pair table was not found; its steps walk the full table");
+                return;
+            }
+            if (((Array)slotsField.GetValue(set)!).Length > slots) slotsField.SetValue(set, Array.CreateInstance(element, slots));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("physics: Jitter's pair table could not be made smaller: " + e.Message);
+        }
     }
 
     /// <summary>The physics world of an engine, created and plugged into its frame loop on first use.</summary>

@@ -94,4 +94,26 @@ public class PairFilterTests
         Assert.Equal(0, world.Native.DynamicTree.HashSetInfo.Count); // nothing left behind under the old rule
         Assert.InRange(crate.transform.position.Y, 0.47f, 0.52f);
     }
+
+    [Theory]
+    [InlineData(3, 256)]      // a few pairs: the small table
+    [InlineData(200, 16384)]  // more than it holds: Jitter grows it as usual
+    public void The_pair_table_starts_small_and_grows_when_it_fills(int balls, int slots)
+    {
+        var e = new TestEngine(frameTime: 0.008);
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var bodies = new List<GameObject>();
+        for (int i = 0; i < balls; i++)
+        {
+            var b = Box("ball" + i, new Vector3(i * 0.9f - balls * 0.45f, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            Body(b, kinematic: false);
+            bodies.Add(b);
+        }
+        e.Step(20);
+
+        var info = PhysicsWorld.For(e.App).Native.DynamicTree.HashSetInfo;
+        Assert.Equal(balls, info.Count);
+        Assert.Equal(slots, info.TotalSize);
+        Assert.All(bodies, b => Assert.InRange(b.transform.position.Y, 0.2f, 0.3f)); // every one still stands on the ground
+    }
 }
