@@ -9,6 +9,8 @@ public interface IHost
     void ReadScreen(ScreenState screen);
     /// <summary>Draws the frame (the headless host only lays out).</summary>
     void Render(EngineApp app);
+    /// <summary>False for a host that draws nothing: work that only serves the picture can be skipped.</summary>
+    bool Draws => true;
 }
 
 /// <summary>The physics engine as the frame loop sees it: one fixed step, contact callbacks included.</summary>
@@ -40,6 +42,9 @@ public sealed class EngineApp
     public readonly UI.EventSystem Events;
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
+    /// <summary>Whether frames are drawn: false without a host and in the headless host, where camera-facing
+    /// turns, trail ribbons and the like are left out.</summary>
+    public bool Draws => Host?.Draws ?? false;
     /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
     public IPointerScript? PointerScript { get; set; }
     public IPhysicsStep? Physics { get; set; }
@@ -202,7 +207,8 @@ public sealed class EngineApp
         for (int r = 0; r < _pendingStart.Count; r++)
         {
             var c = _pendingStart[r];
-            if (!c._started && !c._destroyed) _pendingStart[w++] = c;
+            // one hidden again before its start leaves the list; showing it again queues it anew
+            if (!c._started && !c._destroyed && c._enabledCalled) _pendingStart[w++] = c;
             else c._queuedStart = false;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
@@ -265,6 +271,7 @@ public sealed class EngineApp
         if (c._destroyed) return;
         TearDown(c);
         c.gameObject._components.Remove(c);
+        c.gameObject._componentsVersion++;
     }
 
     internal void DestroyNow(GameObject go)
@@ -275,6 +282,7 @@ public sealed class EngineApp
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
         for (int i = 0; i < go._components.Count; i++) TearDown(go._components[i]);
         go._destroyed = true;
+        _needsCompact = true;
         go.transform.SetParent(null, false);
     }
 
@@ -283,6 +291,8 @@ public sealed class EngineApp
         if (c._destroyed) return;
         Deactivate(c);
         c._destroyed = true;
+        c.gameObject._componentsVersion++;
+        _needsCompact = true;
         Routines.StopOwnedBy(c);
         if (c._awoken)
         {
@@ -306,6 +316,7 @@ public sealed class EngineApp
             var c = _componentDestroyQueue[i];
             TearDown(c);
             c.gameObject._components.Remove(c);
+            c.gameObject._componentsVersion++;
         }
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
@@ -317,13 +328,8 @@ public sealed class EngineApp
 
     void Compact()
     {
-        if (!_needsCompact)
-        {
-            // cheap check: anything destroyed at all since the last pass?
-            bool any = false;
-            for (int i = 0; i < _objects.Count; i++) if (_objects[i]._destroyed) { any = true; break; }
-            if (!any) return;
-        }
+        // every destruction of an object or a component sets the flag
+        if (!_needsCompact) return;
         _needsCompact = false;
         int w = 0;
         for (int r = 0; r < _objects.Count; r++) if (!_objects[r]._destroyed) _objects[w++] = _objects[r];
