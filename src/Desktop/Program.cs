@@ -72,10 +72,16 @@ public static class Program
             Console.Error.WriteLine("TwelveYards: no display found (DISPLAY is not set)");
             return 1;
         }
-        var options = new WindowOptions { Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 20 };
+        // game time by frames, not by the clock: the same moment is pictured on any machine
+        var options = new WindowOptions
+        {
+            Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 20,
+            FixedFrameTime = 1.0 / 60.0, Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
+        };
         using var host = new RaylibHost(options);
         host.Open();
         var app = new EngineApp(host, PrefsStore.InMemory());
+        Rng.Seed(1); // the same crowd and the same kick each time
         new PlayerDataLoader().Init();
         var match = MatchStadium.Build();
         var driver = new GameObject("Showcase").AddComponent<MatchShowcase>();
@@ -164,7 +170,7 @@ public static class Program
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
             ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
-            Multisampling = !cl.NoMultisampling,
+            Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
         };
         // the text engine's native libraries load while the window opens
         var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));

@@ -16,12 +16,19 @@ public sealed class WindowOptions
     public string? ScreenshotPath;
     /// <summary>Simulated safe-area insets in pixels.</summary>
     public float InsetTop, InsetBottom;
-    /// <summary>4x multisampling for smooth edges (costly on software renderers).</summary>
-    public bool Multisampling = true;
+    /// <summary>4x multisampling for smooth edges: on, off, or null for "on unless the renderer is a software
+    /// one" (llvmpipe, softpipe: there it costs more than the rest of the picture).</summary>
+    public bool? Multisampling;
+    /// <summary>The 3D world is drawn at this share of the window's size and stretched over it (0.25–1);
+    /// the interface is always drawn at full size.</summary>
+    public float RenderScale = 1f;
     /// <summary>Called after each frame is drawn (tools that take extra screenshots).</summary>
     public Action<EngineApp, RaylibHost>? AfterFrame;
     /// <summary>Frames as fast as they can be drawn, whatever the game asks for (benchmarks).</summary>
     public bool Uncapped;
+    /// <summary>When above 0, every frame advances the game by this many seconds whatever the clock says
+    /// (scripted pictures: the same moment however fast the machine draws).</summary>
+    public double FixedFrameTime;
 }
 
 /// <summary>
@@ -57,17 +64,39 @@ public sealed class RaylibHost : IHost, IDisposable
         => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Whether the window draws with multisampling (known once it is open).</summary>
+    public bool Multisampled { get; private set; }
+    /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)" (known once the window is open).</summary>
+    public string RendererName { get; private set; } = "";
+
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(_options.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // without a setting: a machine with no GPU render node draws in software, where multisampling is off
+        bool msaa = _options.Multisampling ?? !GraphicsProbe.SoftwareOnly();
+        OpenWindow(msaa);
+        RendererName = GraphicsProbe.RendererName();
+        if (_options.Multisampling == null && msaa && GraphicsProbe.IsSoftware(RendererName))
+        {
+            // the probe could not tell before the window opened: open it again without multisampling
+            Log.Info("renderer " + RendererName + " draws in software: multisampling off (--msaa turns it on)");
+            RL.CloseWindow();
+            msaa = false;
+            OpenWindow(msaa);
+        }
+        Multisampled = msaa;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         RL.SetWindowMinSize(240, 240);
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer { RenderScale = Math.Clamp(_options.RenderScale, 0.25f, 1f) };
         ApplyPacing();
         Application.Changed += ApplyPacing;
+    }
+
+    void OpenWindow(bool msaa)
+    {
+        RL.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
     }
 
     /// <summary>The window's icon (the taskbar and the title bar show it).</summary>
@@ -113,7 +142,7 @@ public sealed class RaylibHost : IHost, IDisposable
             double now = clock.Elapsed.TotalSeconds;
             if (_options.RunForSeconds > 0 && now >= _options.RunForSeconds) last = true;
             _captureThisFrame = last && _options.ScreenshotPath != null;
-            double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
+            double dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
             prev = now;
             if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             app.Frame(dt);

@@ -17,8 +17,8 @@ internal sealed unsafe partial class RaylibRenderer
     void DrawRenderer(MeshRenderer r)
     {
         var m = r.material;
-        var rm = GetMesh(r.mesh!);
-        if (rm.VertexCount == 0) return;
+        var e = GetMesh(r.mesh!);
+        if (e.pieces == null && e.mesh.VertexCount == 0) return;
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
@@ -30,27 +30,52 @@ internal sealed unsafe partial class RaylibRenderer
         SetFloat(_locCutoff, m.alphaCutoff);
         SetVec4(_locBob, m.vertexBob);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(rm, _material, ToRl(r.transform.localToWorldMatrix));
+        var world = r.transform.localToWorldMatrix;
+        var matrix = ToRl(world);
+        if (e.pieces == null) RL.DrawMesh(e.mesh, _material, matrix);
+        else
+        {
+            var pieces = e.pieces;
+            for (int i = 0; i < pieces.Length; i++)
+                if (!OutsideFrustum(pieces[i].min, pieces[i].max, world)) RL.DrawMesh(pieces[i].mesh, _material, matrix);
+        }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    RMesh GetMesh(EMesh mesh)
+    /// <summary>A local box under a transform, as a world box, wholly outside one plane of the view.</summary>
+    bool OutsideFrustum(Vector3 min, Vector3 max, in Matrix4x4 world)
+    {
+        var c = Vector3.Transform((min + max) * 0.5f, world);
+        var h = (max - min) * 0.5f;
+        var ext = new Vector3(
+            MathF.Abs(world.M11) * h.X + MathF.Abs(world.M21) * h.Y + MathF.Abs(world.M31) * h.Z,
+            MathF.Abs(world.M12) * h.X + MathF.Abs(world.M22) * h.Y + MathF.Abs(world.M32) * h.Z,
+            MathF.Abs(world.M13) * h.X + MathF.Abs(world.M23) * h.Y + MathF.Abs(world.M33) * h.Z);
+        return OutsideFrustum(c - ext, c + ext);
+    }
+
+    MeshEntry GetMesh(EMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.id, out var e))
         {
-            if (e.version == mesh.version) return e.mesh;
-            if (mesh.isDynamic && mesh.vertices.Length <= e.vertexCapacity && mesh.triangles.Length <= e.indexCapacity)
+            if (e.version == mesh.version) return e;
+            if (mesh.isDynamic && e.dynamic && mesh.vertices.Length <= e.vertexCapacity && mesh.triangles.Length <= e.indexCapacity)
             {
                 UpdateDynamic(ref e, mesh);
                 _meshes[mesh.id] = e;
-                return e.mesh;
+                return e;
             }
-            var old = e.mesh;
-            RL.UnloadMesh(old);
+            Unload(e);
         }
-        e = Upload(mesh);
+        e = ShouldCut(mesh) ? UploadInPieces(mesh) : Upload(mesh);
         _meshes[mesh.id] = e;
-        return e.mesh;
+        return e;
+    }
+
+    static void Unload(in MeshEntry e)
+    {
+        if (e.pieces != null) foreach (var p in e.pieces) RL.UnloadMesh(p.mesh);
+        else RL.UnloadMesh(e.mesh);
     }
 
     static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)(Math.Max(1, count) * sizeof(T)));
@@ -65,10 +90,35 @@ internal sealed unsafe partial class RaylibRenderer
         rm.Colors = Alloc<byte>(vc * 4);
         if (mesh.uv2 != null) rm.TexCoords2 = Alloc<float>(vc * 2);
         rm.Indices = Alloc<ushort>(mesh.triangles.Length);
-        var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length };
+        var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length, dynamic = mesh.isDynamic };
         CopyData(ref e, mesh);
         RL.UploadMesh(ref e.mesh, mesh.isDynamic);
+        if (!mesh.isDynamic) FreeCpuCopy(ref e.mesh);
         return e;
+    }
+
+    /// <summary>A static mesh lives on the card once uploaded: the staging copy goes. raylib draws with
+    /// indices when the index pointer is set, so that one is kept as a one-entry marker.</summary>
+    static void FreeCpuCopy(ref RMesh rm)
+    {
+        NativeMemory.Free(rm.Vertices); rm.Vertices = null;
+        NativeMemory.Free(rm.Normals); rm.Normals = null;
+        NativeMemory.Free(rm.TexCoords); rm.TexCoords = null;
+        NativeMemory.Free(rm.Colors); rm.Colors = null;
+        if (rm.TexCoords2 != null) { NativeMemory.Free(rm.TexCoords2); rm.TexCoords2 = null; }
+        NativeMemory.Free(rm.Indices); rm.Indices = Alloc<ushort>(1);
+    }
+
+    static bool ShouldCut(EMesh mesh) => !mesh.isDynamic && mesh.vertices.Length >= MeshSlices.MinVertices && mesh.indexCount < 0;
+
+    /// <summary>A big static mesh goes up in slices, each with its own box: the part of a stand out of view costs nothing.</summary>
+    static MeshEntry UploadInPieces(EMesh mesh)
+    {
+        var slices = MeshSlices.Cut(mesh);
+        var pieces = new Piece[slices.Count];
+        for (int i = 0; i < slices.Count; i++)
+            pieces[i] = new Piece { mesh = Upload(slices[i].mesh).mesh, min = slices[i].min, max = slices[i].max };
+        return new MeshEntry { version = mesh.version, vertexCapacity = mesh.vertices.Length, indexCapacity = mesh.triangles.Length, pieces = pieces };
     }
 
     static void CopyData(ref MeshEntry e, EMesh mesh)

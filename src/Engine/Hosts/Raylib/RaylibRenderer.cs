@@ -13,13 +13,24 @@ using ETexture = TwelveYards.Engine.Texture2D;
 namespace TwelveYards.Engine.Hosts.Raylib;
 
 /// <summary>
-/// Draws the engine's world and interface with raylib: cameras by depth (sky, opaque meshes, then
-/// transparent ones back to front) and then every canvas. GPU copies of meshes and textures are made on
-/// first use and refreshed when their version changes.
+/// Draws the engine's world and interface with raylib: cameras by depth (the background once, opaque
+/// meshes front to back so the depth test turns hidden pixels away before they are shaded, then
+/// transparent ones back to front) and then every canvas. The world may be drawn at a smaller size and
+/// stretched over the window (<see cref="RenderScale"/>). GPU copies of meshes and textures are made on
+/// first use and refreshed when their version changes; big static meshes are cut into pieces that are
+/// left out one by one when out of view.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
-    struct MeshEntry { public RMesh mesh; public int version; public int vertexCapacity; public int indexCapacity; }
+    struct MeshEntry
+    {
+        public RMesh mesh; public int version; public int vertexCapacity; public int indexCapacity;
+        /// <summary>Pieces of a big static mesh (null: drawn whole).</summary>
+        public Piece[]? pieces;
+        /// <summary>Uploaded as a dynamic mesh: its staging copy is kept for the rewrites.</summary>
+        public bool dynamic;
+    }
+    struct Piece { public RMesh mesh; public Vector3 min, max; }
     struct TexEntry { public RTexture tex; public int version; }
 
     readonly Dictionary<int, MeshEntry> _meshes = new();
@@ -29,6 +40,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new(128);
     readonly List<Light> _lights = new(2);
     readonly float[] _sortKeys = new float[4096];
+    MeshRenderer[] _opaque = new MeshRenderer[512];
+    double[] _opaqueKeys = new double[512];
+    /// <summary>Share of the window's size the world is drawn at (0.25–1).</summary>
+    public float RenderScale = 1f;
+    RenderTexture2D _world;
+    bool _hasWorldTarget;
     UILayout Layout = null!;
     Shader _lit;
     Raylib_cs.Material _material;
@@ -71,7 +88,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) { var mm = m.mesh; RL.UnloadMesh(mm); }
+        foreach (var m in _meshes.Values) Unload(m);
+        if (_hasWorldTarget) RL.UnloadRenderTexture(_world);
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
         foreach (var t in _textTextures.Values) RL.UnloadTexture(t);
         _textTextures.Clear();
@@ -104,9 +122,25 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _lights.Clear();
         app.FindAll(_lights);
 
+        bool scaled = RenderScale < 0.999f && AnyCamera();
+        int ww = sw, wh = sh;
+        if (scaled)
+        {
+            ww = Math.Max(1, (int)(sw * RenderScale + 0.5f)); wh = Math.Max(1, (int)(sh * RenderScale + 0.5f));
+            PrepareWorldTarget(ww, wh);
+            RL.BeginTextureMode(_world);
+            RL.ClearBackground(new RColor(0, 0, 0, 255));
+        }
         bool drewWorld = false;
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].enabled) { DrawCamera(_cameras[i], sw, sh); drewWorld = true; }
+            if (_cameras[i].enabled) { DrawCamera(_cameras[i], ww, wh, scaled); drewWorld = true; }
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            // the world's picture stretched over the window (render textures are stored bottom-up)
+            RL.DrawTexturePro(_world.Texture, new Rectangle(0, 0, ww, -wh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+        }
         if (drewWorld && RenderSettings.vignette > 0f) DrawVignette(sw, sh);
 
         Layout = app.UI;
@@ -116,25 +150,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     // --- world -------------------------------------------------------------------------------------------
 
-    void DrawCamera(Camera cam, int sw, int sh)
+    bool AnyCamera()
+    {
+        for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].enabled) return true;
+        return false;
+    }
+
+    void PrepareWorldTarget(int w, int h)
+    {
+        if (_hasWorldTarget && _world.Texture.Width == w && _world.Texture.Height == h) return;
+        if (_hasWorldTarget) RL.UnloadRenderTexture(_world);
+        _world = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_world.Texture, TextureFilter.Bilinear);
+        _hasWorldTarget = true;
+    }
+
+    /// <summary>One camera into the current target of size <paramref name="sw"/>×<paramref name="sh"/>.</summary>
+    void DrawCamera(Camera cam, int sw, int sh, bool offscreen)
     {
         int vx = (int)(cam.rect.x * sw), vy = (int)(cam.rect.y * sh);
         int vw = Math.Max(1, (int)(cam.rect.width * sw)), vh = Math.Max(1, (int)(cam.rect.height * sh));
         Rlgl.DrawRenderBatchActive();
-        if (cam.clearFlags == CameraClearFlags.SolidColor)
-            RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
-        else if (cam.clearFlags == CameraClearFlags.Skybox)
-            DrawSky(cam, vx, sh - vy - vh, vw, vh);
-        Rlgl.DrawRenderBatchActive();
-        if (cam.clearFlags != CameraClearFlags.Nothing) Rlgl.ClearScreenBuffers(); // depth
-        if (cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox)
-        {
-            // ClearScreenBuffers also clears colour: draw the background again after it
-            if (cam.clearFlags == CameraClearFlags.SolidColor) RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
-            else DrawSky(cam, vx, sh - vy - vh, vw, vh);
-            Rlgl.DrawRenderBatchActive();
-        }
-
+        ClearView(cam, vx, vy, vw, vh, sw, sh);
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -149,6 +186,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         SetFrameUniforms(cam);
 
         _transparent.Clear();
+        int nOpaque = 0;
         int mask = cam.cullingMask;
         SetFrustum(cam.worldToCameraMatrix * cam.projectionMatrix);
         for (int i = 0; i < _renderers.Count; i++)
@@ -162,9 +200,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 if (r.material.mainTexture != null) GetTexture(r.material.mainTexture);
                 continue;
             }
-            if (r.material.isTransparent) { _transparent.Add(r); continue; }
-            DrawRenderer(r);
+            if (r.material.isTransparent)
+            {
+                // a surface that blends in nothing (faded out to no alpha) is not drawn at all
+                if (r.material.color.a > 0f) _transparent.Add(r);
+                continue;
+            }
+            AddOpaque(r, nOpaque++);
         }
+        // near first: what stands in front fills the depth buffer before what it hides is shaded
+        Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
+        for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
+        Array.Clear(_opaque, 0, nOpaque);
         if (_transparent.Count > 0)
         {
             int n = Math.Min(_transparent.Count, _sortKeys.Length);
@@ -198,7 +245,54 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (offscreen) Rlgl.Viewport(0, 0, sw, sh);
+        else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// The camera's clear inside its viewport: colour and depth, then the sky over the colour once (the
+    /// depth test is off, so the sky writes no depth); depth alone for a depth-only camera.
+    /// </summary>
+    void ClearView(Camera cam, int vx, int vy, int vw, int vh, int sw, int sh)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        bool whole = vx == 0 && vy == 0 && vw == sw && vh == sh;
+        if (!whole) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var bg = ToRl(cam.backgroundColor);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(cam, vx, sh - vy - vh, vw, vh);
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.Depth:
+                GraphicsProbe.ClearDepth();
+                break;
+        }
+        if (!whole) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Queues an opaque renderer by the distance of its farthest possible point (centre distance plus half
+    /// its box), so the pitch and the land round the stadium come after the players and stands on them;
+    /// the index keeps the order of equal keys from one frame to the next.
+    /// </summary>
+    void AddOpaque(MeshRenderer r, int index)
+    {
+        if (index == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, index * 2);
+            Array.Resize(ref _opaqueKeys, index * 2);
+        }
+        var b = r.bounds;
+        _opaque[index] = r;
+        _opaqueKeys[index] = Vector3.Distance(_viewPos, b.center) + b.extents.Length() + index * 1e-7;
     }
 
     readonly Vector4[] _planes = new Vector4[6];
@@ -220,8 +314,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     bool OutsideFrustum(MeshRenderer r)
     {
         var b = r.bounds;
-        var lo = b.min - new Vector3(0.5f);
-        var hi = b.max + new Vector3(0.5f);
+        return OutsideFrustum(b.min, b.max);
+    }
+
+    bool OutsideFrustum(Vector3 min, Vector3 max)
+    {
+        var lo = min - new Vector3(0.5f);
+        var hi = max + new Vector3(0.5f);
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];
