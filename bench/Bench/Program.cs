@@ -14,6 +14,7 @@ using TwelveYards.Game;
 // gsscreens OUT_PREFIX [WIDTHxHEIGHT] [LANGUAGE]: the same for the games service's leaderboard and achievements
 //   screens, on a desktop games service seeded with a dozen players and some achievement progress.
 // frame [--window WxH] [--no-msaa] [--frames N]: the match frame against a bare raylib scene in a real window.
+// start [--runs N] [--program PATH]: process start to first drawn frame, the game's against a bare window's.
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -33,6 +34,10 @@ switch (mode)
         return TwelveYards.Bench.TablesBench.Run(args[1..]);
     case "frame":
         return TwelveYards.Bench.FrameBench.Run(args[1..]);
+    case "start":
+        return TwelveYards.Bench.StartBench.Run(args[1..]);
+    case "start-bare":
+        return TwelveYards.Bench.StartBench.Bare();
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
@@ -88,6 +93,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, frame, kicks, uiart, popups, gsscreens)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, frame, start, kicks, uiart, popups, gsscreens)");
         return 2;
 }

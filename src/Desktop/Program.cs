@@ -207,7 +207,9 @@ public static class Program
             }
             if (!first) return;
             first = false;
-            Log.Info("first frame drawn " + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
+            // from the start of the process, not of Main: the runtime's own start counts too
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info("first frame drawn " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start (" + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms in Main)");
         };
         warm.Wait();
         host.Run(app);

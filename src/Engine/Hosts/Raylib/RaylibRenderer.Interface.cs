@@ -80,6 +80,7 @@ internal sealed unsafe partial class RaylibRenderer
             RL.SetTextureFilter(tex, TextureFilter.Bilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
             _textTextures[bmp.Id] = tex;
+            bmp.ReleasePixels(); // the card has it now
         }
         float x0 = r.xMin + bmp.OffsetX / k, yTop = r.yMax - bmp.OffsetY / k;
         var local = new Rect(x0, yTop - bmp.Height / k, bmp.Width / k, bmp.Height / k);

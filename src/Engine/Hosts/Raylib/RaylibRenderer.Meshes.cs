@@ -190,7 +190,26 @@ internal sealed unsafe partial class RaylibRenderer
         else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[t.id] = new TexEntry { tex = tex, version = t.version };
+        t.ReleasePixels(_readBack ??= ReadBack); // the card has it now
         return tex;
+    }
+
+    Func<ETexture, byte[]?>? _readBack;
+
+    /// <summary>A texture's pixels read back from the card (the game wants them again after upload).</summary>
+    byte[]? ReadBack(ETexture t)
+    {
+        if (!_textures.TryGetValue(t.id, out var e)) return null;
+        var img = RL.LoadImageFromTexture(e.tex);
+        try
+        {
+            int n = t.width * t.height * 4;
+            if (img.Data == null || img.Width != t.width || img.Height != t.height || img.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var bytes = new byte[n];
+            new ReadOnlySpan<byte>(img.Data, n).CopyTo(bytes);
+            return bytes;
+        }
+        finally { RL.UnloadImage(img); }
     }
 
     /// <summary>Frees the GPU copy of a texture that is gone (text bitmaps evicted from their cache).</summary>
