@@ -172,11 +172,17 @@ public static class Program
             ScreenshotPath = cl.Screenshot, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
             Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
         };
-        // the text engine's native libraries load while the window opens
-        var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));
+        // while the window opens: the text engine's native libraries load, and the icon and the first
+        // scene's pictures are painted
+        var warm = Task.Run(() =>
+        {
+            TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold);
+            _ = Art.AppIcon().pixels;
+            _ = Art.LogoBackground().pixels;
+            _ = Art.StudioLogo().pixels;
+        });
         using var host = new RaylibHost(options);
         host.Open();
-        host.SetIcon(Art.AppIcon());
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         host.OpenAudio(app);
         GameBoot.Boot(app, paths);
@@ -212,6 +218,7 @@ public static class Program
             Log.Info("first frame drawn " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start (" + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms in Main)");
         };
         warm.Wait();
+        host.SetIcon(Art.AppIcon());
         host.Run(app);
         app.Prefs.Save();
         Log.Info("window closed after " + host.FramesDrawn + " frames");

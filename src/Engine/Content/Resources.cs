@@ -128,6 +128,7 @@ public sealed class Texture2D
     Action<byte[]>? _finish;
     Func<Texture2D, byte[]?>? _readBack;
     bool _keep;
+    readonly object? _gate;
 
     /// <summary>RGBA8, rows from the top; may be replaced (bump <see cref="version"/>) for dynamic textures.</summary>
     public byte[] pixels
@@ -135,7 +136,15 @@ public sealed class Texture2D
         get
         {
             if (_pixels != null) return _pixels;
-            if (_paint != null) _pixels = PaintNow();
+            if (_gate != null)
+            {
+                // painted once, also when a loading thread and the drawing thread want it at the same time
+                lock (_gate)
+                {
+                    if (_pixels == null && _paint != null) _pixels = PaintNow();
+                    if (_pixels != null) return _pixels;
+                }
+            }
             else
             {
                 // let go after upload and wanted again: from the card, and kept this time
@@ -162,6 +171,7 @@ public sealed class Texture2D
     Texture2D(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish)
     {
         this.width = width; this.height = height; this.name = name; _paint = paint; _finish = finish;
+        _gate = new object();
     }
 
     /// <summary>

@@ -20,7 +20,18 @@ public sealed partial class PhysicsWorld
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PreStep(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(dt, false);
+        if (NeedsSolver())
+        {
+            _world.Step(dt, false);
+            _wakePending = false;
+        }
+        else
+        {
+            // nothing that moves by itself is awake: kinematic bodies go where they are sent, and the rest
+            // stays exactly as Jitter would have left it
+            MoveKinematicsWithoutSolver();
+            SkippedSteps++;
+        }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         StepCount++;
@@ -32,8 +43,53 @@ public sealed partial class PhysicsWorld
         TicksSolver += t2 - t1;
     }
 
+    /// <summary>Steps in which no dynamic body was awake, so Jitter was not asked to step.</summary>
+    public int SkippedSteps { get; private set; }
+    bool _staticMoved, _wakePending = true;
+
+    /// <summary>Something may wake at the next step (a body woken, placed, added or removed): take it.</summary>
+    internal void MarkWake() => _wakePending = true;
+
+    /// <summary>
+    /// Whether Jitter has anything to do this step: an awake dynamic body, or a sleeping one that a
+    /// kinematic or static body moving this step may wake.
+    /// </summary>
+    bool NeedsSolver()
+    {
+        if (_wakePending) return true;
+        bool anyDynamic = false, kinematicMoves = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body!;
+            if (rb.isKinematic)
+            {
+                if (b.Velocity != JVector.Zero || b.AngularVelocity != JVector.Zero) kinematicMoves = true;
+            }
+            else
+            {
+                if (b.IsActive) return true;
+                anyDynamic = true;
+            }
+        }
+        return anyDynamic && (kinematicMoves || _staticMoved);
+    }
+
+    void MoveKinematicsWithoutSolver()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body!;
+            if (!rb.isKinematic || (b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero)) continue;
+            b.Position = JitterConvert.J(rb._stepTarget);
+            b.Orientation = JitterConvert.J(rb._stepTargetRot);
+        }
+    }
+
     void PreStep(float dt)
     {
+        _staticMoved = false;
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -47,12 +103,14 @@ public sealed partial class PhysicsWorld
             if (t.lossyScale != c._syncedScale)
             {
                 // a new size needs a new shape
+                _staticMoved = true;
                 RemoveCollider(c);
                 AddCollider(c);
                 i--;
                 continue;
             }
             var b = c._staticBody!;
+            _staticMoved = true;
             b.Position = JitterConvert.J(p);
             b.Orientation = JitterConvert.J(r);
             c._syncedPos = p;
@@ -83,6 +141,7 @@ public sealed partial class PhysicsWorld
                     targetR = rb._hasRotTarget ? rb._rotTarget : curR;
                 }
                 rb._hasMoveTarget = rb._hasRotTarget = false;
+                rb._stepTarget = target; rb._stepTargetRot = targetR;
                 Vector3 d = target - cur;
                 if (d.LengthSquared() > kinematicTeleportDistance * kinematicTeleportDistance)
                 {
@@ -106,10 +165,11 @@ public sealed partial class PhysicsWorld
             // a dynamic body whose transform the game moved jumps there
             Vector3 pos = t.position;
             Quaternion rot = t.rotation;
-            if (pos != rb._syncedPos) { b.Position = JitterConvert.J(pos); b.SetActivationState(true); }
+            if (pos != rb._syncedPos) { b.Position = JitterConvert.J(pos); b.SetActivationState(true); _wakePending = true; }
             if (rot != rb._syncedRot) b.Orientation = JitterConvert.J(rot);
             if (rb._pendingForce != Vector3.Zero || rb._pendingTorque != Vector3.Zero)
             {
+                _wakePending = true;
                 // forces of this step: v += F/m·dt, ω += I⁻¹·τ·dt (inertia in world axes)
                 b.Velocity += JitterConvert.J(rb._pendingForce * (dt / rb.mass));
                 var tau = JitterConvert.J(rb._pendingTorque * dt);

@@ -215,6 +215,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void AddRigidbody(Rigidbody rb)
     {
+        _wakePending = true;
         if (rb._body != null) return;
         var t = rb.transform;
         var b = _world.CreateRigidBody();
@@ -250,6 +251,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        _wakePending = true;
         if (rb._body == null) return;
         // its colliders become static where the object stands now
         var attached = rb._colliders.ToArray();
@@ -265,6 +267,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void AddCollider(Collider c)
     {
+        _wakePending = true;
         if (c._world != null) return;
         var t = c.transform;
         Vector3 scale = t.lossyScale;
@@ -312,6 +315,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void RemoveCollider(Collider c)
     {
+        _wakePending = true;
         if (c._world != this || c._shape == null) return;
         PurgePairs(c);
         _byShape.Remove(c._shape.ShapeId);
