@@ -13,7 +13,7 @@ namespace TwelveYards.Bench;
 /// "frame [--window WxH] [--no-msaa] [--frames N] [--seed S]": in one real window (run it under a display),
 /// the match with the bot playing (fixed seed) and then a bare raylib scene (a plane, a few meshes, some
 /// text) for the same number of frames, both uncapped; one JSON line with the mean and p99 frame work of
-/// the match, the mean of the bare scene and their ratio.
+/// the match, the mean of the bare scene and their ratio, and the managed bytes the match frames allocated.
 /// </summary>
 public static class FrameBench
 {
@@ -64,6 +64,7 @@ public static class FrameBench
         // wait for the match to begin, warm up in it, then measure
         const int warmup = 60, maxWaitFrames = 20_000;
         int phase = 0, count = 0, waited = 0;
+        long allocStart = 0, allocEnd = 0;
         options.AfterFrame = (a, hh) =>
         {
             switch (phase)
@@ -74,10 +75,10 @@ public static class FrameBench
                     else if (++waited > maxWaitFrames) hh.StopRequested = true;
                     break;
                 case 1:
-                    if (++count >= warmup) { phase = 2; count = 0; hh.FrameWork.Reset(); }
+                    if (++count >= warmup) { phase = 2; count = 0; hh.FrameWork.Reset(); allocStart = GC.GetAllocatedBytesForCurrentThread(); }
                     break;
                 case 2:
-                    if (++count >= frames) hh.StopRequested = true;
+                    if (++count >= frames) { hh.StopRequested = true; allocEnd = GC.GetAllocatedBytesForCurrentThread(); }
                     break;
             }
         };
@@ -93,7 +94,8 @@ public static class FrameBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("{\"window\":\"" + w.ToString(c) + "x" + h.ToString(c) + "\",\"msaa\":" + (msaa ? "true" : "false")
             + ",\"game_ms\":" + gameMs.ToString("0.00", c) + ",\"game_p99_ms\":" + gameP99.ToString("0.00", c)
-            + ",\"bare_ms\":" + bareMs.ToString("0.00", c) + ",\"ratio\":" + (gameMs / Math.Max(1e-6, bareMs)).ToString("0.00", c) + "}");
+            + ",\"bare_ms\":" + bareMs.ToString("0.00", c) + ",\"ratio\":" + (gameMs / Math.Max(1e-6, bareMs)).ToString("0.00", c)
+            + ",\"alloc_bytes_per_frame\":" + ((allocEnd - allocStart) / (double)frames).ToString("0.#", c) + "}");
         return 0;
     }
 

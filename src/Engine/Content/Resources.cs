@@ -129,6 +129,8 @@ public sealed class Texture2D
     Func<Texture2D, byte[]?>? _readBack;
     bool _keep;
     readonly object? _gate;
+    readonly Action<SKCanvas>? _painter;
+    readonly Action<byte[]>? _finisher;
 
     /// <summary>RGBA8, rows from the top; may be replaced (bump <see cref="version"/>) for dynamic textures.</summary>
     public byte[] pixels
@@ -141,17 +143,20 @@ public sealed class Texture2D
                 // painted once, also when a loading thread and the drawing thread want it at the same time
                 lock (_gate)
                 {
-                    if (_pixels == null && _paint != null) _pixels = PaintNow();
                     if (_pixels != null) return _pixels;
+                    if (_paint == null)
+                    {
+                        // let go after upload and wanted again: painted again, and kept this time
+                        _paint = _painter; _finish = _finisher;
+                        _keep = true;
+                    }
+                    return _pixels = PaintNow();
                 }
             }
-            else
-            {
-                // let go after upload and wanted again: from the card, and kept this time
-                _pixels = _readBack?.Invoke(this) ?? new byte[width * height * 4];
-                _readBack = null;
-                _keep = true;
-            }
+            // let go after upload and wanted again: from the card, and kept this time
+            _pixels = _readBack?.Invoke(this) ?? new byte[width * height * 4];
+            _readBack = null;
+            _keep = true;
             return _pixels;
         }
     }
@@ -171,6 +176,7 @@ public sealed class Texture2D
     Texture2D(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish)
     {
         this.width = width; this.height = height; this.name = name; _paint = paint; _finish = finish;
+        _painter = paint; _finisher = finish;
         _gate = new object();
     }
 
@@ -190,6 +196,7 @@ public sealed class Texture2D
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
         _pixels = rgba;
         _paint = null; _finish = null; _readBack = null;
+        _keep = true; // set by hand: nothing could paint it again
         version++;
     }
 
@@ -220,6 +227,17 @@ public sealed class Texture2D
     /// </summary>
     public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish = null)
         => new(width, height, name, paint, finish);
+
+    /// <summary>
+    /// A picture painted in code lets its pixels go entirely (a renderer has dropped it from the card): it is
+    /// painted again when next needed. False for any other texture, which keeps what it has.
+    /// </summary>
+    public bool Forget()
+    {
+        if (_painter == null || _keep) return false;
+        if (_gate != null) lock (_gate) { _pixels = null; _readBack = null; _paint = _painter; _finish = _finisher; }
+        return true;
+    }
 
     byte[] PaintNow()
     {

@@ -65,4 +65,29 @@ public class TextureMemoryTests
         Assert.Equal(1, t.version);
         Assert.Equal(new byte[] { 9, 9, 9, 9 }, t.pixels);
     }
+
+    [Fact]
+    public void A_painted_picture_dropped_from_the_card_is_painted_again_the_same_and_kept_once_read_after_upload()
+    {
+        int paints = 0;
+        var t = Texture2D.Draw(2, 2, "again", c => { paints++; c.Clear(SkiaSharp.SKColors.Blue); }, px => px[0] = 9);
+        var first = (byte[])t.pixels.Clone();
+
+        t.ReleasePixels(_ => throw new InvalidOperationException("painted pictures are painted again, not read back"));
+        Assert.True(t.Forget()); // the renderer dropped it: nothing held at all
+        Assert.False(t.HasPixels);
+        Assert.Equal(first, t.pixels);
+        Assert.Equal(2, paints);
+
+        t.ReleasePixels(_ => null);
+        Assert.Equal(first, t.pixels); // read after upload: painted again, and kept from then on
+        Assert.Equal(3, paints);
+        t.ReleasePixels(_ => null);
+        Assert.True(t.HasPixels);
+        Assert.False(t.Forget());
+    }
+
+    [Fact]
+    public void Only_pictures_painted_in_code_can_be_forgotten()
+        => Assert.False(new Texture2D(1, 1, new byte[4], "file").Forget());
 }

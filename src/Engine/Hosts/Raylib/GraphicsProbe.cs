@@ -17,6 +17,18 @@ internal static partial class GraphicsProbe
 
     static bool _noDirectClear;
 
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>Hands the native heap's free pages back to the system (after a scene's start-up pictures were
+    /// painted, uploaded and let go, glibc would otherwise keep them).</summary>
+    public static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>Clears the depth buffer alone (raylib only clears colour and depth together), inside the
     /// scissor rectangle when one is set. Where the GL library cannot be called, both are cleared.</summary>
     public static void ClearDepth()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TwelveYards.Engine.UI;
@@ -22,13 +23,16 @@ internal sealed unsafe partial class RaylibRenderer
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        SetVec4(_locEmission, new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a));
-        SetFloat(_locSpecular, m.specular);
-        SetFloat(_locUnlit, m.shader == ShaderKind.Lit ? 0f : 1f);
-        SetVec2(_locUvScale, m.textureScale);
-        SetVec2(_locUvOffset, m.textureOffset);
-        SetFloat(_locCutoff, m.alphaCutoff);
-        SetVec4(_locBob, m.vertexBob);
+        // the shader keeps its values between draws: only what differs from the last draw is sent
+        var emission = new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a);
+        if (emission != _uEmission) SetVec4(_locEmission, _uEmission = emission);
+        if (m.specular != _uSpecular) SetFloat(_locSpecular, _uSpecular = m.specular);
+        float unlit = m.shader == ShaderKind.Lit ? 0f : 1f;
+        if (unlit != _uUnlit) SetFloat(_locUnlit, _uUnlit = unlit);
+        if (m.textureScale != _uUvScale) SetVec2(_locUvScale, _uUvScale = m.textureScale);
+        if (m.textureOffset != _uUvOffset) SetVec2(_locUvOffset, _uUvOffset = m.textureOffset);
+        if (m.alphaCutoff != _uCutoff) SetFloat(_locCutoff, _uCutoff = m.alphaCutoff);
+        if (m.vertexBob != _uBob) SetVec4(_locBob, _uBob = m.vertexBob);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         var world = r.transform.localToWorldMatrix;
         var matrix = ToRl(world);
@@ -41,6 +45,11 @@ internal sealed unsafe partial class RaylibRenderer
         }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
+
+    // the material values the lit shader holds now (NaN: not sent yet)
+    Vector4 _uEmission = new(float.NaN), _uBob = new(float.NaN);
+    Vector2 _uUvScale = new(float.NaN), _uUvOffset = new(float.NaN);
+    float _uSpecular = float.NaN, _uUnlit = float.NaN, _uCutoff = float.NaN;
 
     /// <summary>A local box under a transform, as a world box, wholly outside one plane of the view.</summary>
     bool OutsideFrustum(Vector3 min, Vector3 max, in Matrix4x4 world)
@@ -168,12 +177,13 @@ internal sealed unsafe partial class RaylibRenderer
 
     public RTexture GetTexture(ETexture t)
     {
-        if (_textures.TryGetValue(t.id, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, t.id);
+        if (!Unsafe.IsNullRef(ref e))
         {
+            e.lastUsed = _frame;
             if (e.version == t.version) return e.tex;
             fixed (byte* p = t.pixels) RL.UpdateTexture(e.tex, p);
             e.version = t.version;
-            _textures[t.id] = e;
             return e.tex;
         }
         RTexture tex;
@@ -189,12 +199,41 @@ internal sealed unsafe partial class RaylibRenderer
         }
         else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[t.id] = new TexEntry { tex = tex, version = t.version };
+        _textures[t.id] = new TexEntry { tex = tex, version = t.version, lastUsed = _frame, source = t };
         t.ReleasePixels(_readBack ??= ReadBack); // the card has it now
         return tex;
     }
 
+    /// <summary>
+    /// A while after a scene change: pictures painted in code that the new scene has not drawn (the
+    /// start-up screens' backgrounds and logos) leave the card; they are painted again should they return.
+    /// </summary>
+    void SweepUnusedTextures(int unusedSince)
+    {
+        List<int>? gone = null;
+        foreach (var (id, e) in _textures)
+            if (e.lastUsed < unusedSince && e.source != null && e.source.Forget()) (gone ??= new List<int>()).Add(id);
+        if (gone == null) { GraphicsProbe.TrimNativeHeap(); return; }
+        foreach (int id in gone)
+        {
+            RL.UnloadTexture(_textures[id].tex);
+            _textures.Remove(id);
+        }
+        GraphicsProbe.TrimNativeHeap();
+        Log.Info("renderer: " + gone.Count + " pictures the scene does not show left the card");
+    }
+
     Func<ETexture, byte[]?>? _readBack;
+
+    /// <summary>What the renderer holds on the card (for the exit line): textures, texts and meshes.</summary>
+    public string MemoryReport()
+    {
+        long tex = 0;
+        foreach (var e in _textures.Values) tex += (long)e.tex.Width * e.tex.Height * 4 * (e.tex.Mipmaps > 1 ? 4 : 3) / 3;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{0} textures ({1:0.0} MB), {2} texts ({3:0.0} MB), {4} meshes",
+            _textures.Count, tex / 1048576.0, _textTextures.Count, _textCache.Bytes / 1048576.0, _meshes.Count);
+    }
 
     /// <summary>A texture's pixels read back from the card (the game wants them again after upload).</summary>
     byte[]? ReadBack(ETexture t)

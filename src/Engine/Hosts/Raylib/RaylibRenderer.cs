@@ -31,7 +31,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         public bool dynamic;
     }
     struct Piece { public RMesh mesh; public Vector3 min, max; }
-    struct TexEntry { public RTexture tex; public int version; }
+    struct TexEntry { public RTexture tex; public int version; public int lastUsed; public ETexture? source; }
+    int _frame, _sceneHandle, _sweepAt = -1, _sceneFrame;
 
     readonly Dictionary<int, MeshEntry> _meshes = new();
     readonly Dictionary<int, TexEntry> _textures = new();
@@ -107,6 +108,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public void Draw(EngineApp app)
     {
         int sw = app.Screen.width, sh = app.Screen.height;
+        _frame++;
+        if (app.Scenes.ActiveHandle != _sceneHandle)
+        {
+            _sceneHandle = app.Scenes.ActiveHandle;
+            _sceneFrame = _frame;
+            _sweepAt = _frame + 120;
+        }
+        else if (_frame == _sweepAt) SweepUnusedTextures(_sceneFrame + 5);
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 
         _cameras.Clear();
