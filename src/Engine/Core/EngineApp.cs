@@ -272,6 +272,7 @@ public sealed class EngineApp
         TearDown(c);
         c.gameObject._components.Remove(c);
         c.gameObject._componentsVersion++;
+        _worldVersion++;
     }
 
     internal void DestroyNow(GameObject go)
@@ -283,6 +284,7 @@ public sealed class EngineApp
         for (int i = 0; i < go._components.Count; i++) TearDown(go._components[i]);
         go._destroyed = true;
         _needsCompact = true;
+        _worldVersion++;
         go.transform.SetParent(null, false);
     }
 
@@ -292,6 +294,7 @@ public sealed class EngineApp
         Deactivate(c);
         c._destroyed = true;
         c.gameObject._componentsVersion++;
+        _worldVersion++;
         _needsCompact = true;
         Routines.StopOwnedBy(c);
         if (c._awoken)
@@ -317,6 +320,7 @@ public sealed class EngineApp
             TearDown(c);
             c.gameObject._components.Remove(c);
             c.gameObject._componentsVersion++;
+            _worldVersion++;
         }
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
@@ -370,15 +374,29 @@ public sealed class EngineApp
     /// <summary>Collects every live, active component of type T (renderers, cameras, canvases...).</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < _objects.Count; i++)
+        // the last answer for this type stands until a component comes or goes or an object is shown or hidden
+        if (!_found.TryGetValue(typeof(T), out var found)) _found[typeof(T)] = found = new Found { list = new List<T>() };
+        var list = (List<T>)found.list;
+        if (found.version != _worldVersion)
         {
-            var go = _objects[i];
-            if (go._destroyed || !go.activeInHierarchy) continue;
-            var comps = go._components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is T t && !comps[j]._destroyed) results.Add(t);
+            list.Clear();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var go = _objects[i];
+                if (go._destroyed || !go.activeInHierarchy) continue;
+                var comps = go._components;
+                for (int j = 0; j < comps.Count; j++)
+                    if (comps[j] is T t && !comps[j]._destroyed) list.Add(t);
+            }
+            found.version = _worldVersion;
         }
+        results.AddRange(list);
     }
+
+    sealed class Found { public int version = -1; public object list = null!; }
+    readonly Dictionary<Type, Found> _found = new();
+    /// <summary>Changes whenever a component is added or destroyed or an object's activity changes.</summary>
+    internal int _worldVersion;
 }
 
 public enum FramePhase { Time, Input, FixedUpdate, PhysicsStep, Update, Routines, LateUpdate, Render, EndOfFrame, Destroy }

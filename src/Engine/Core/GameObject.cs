@@ -54,6 +54,7 @@ public sealed class GameObject
         c.gameObject = this;
         _components.Add(c);
         _componentsVersion++;
+        this.app._worldVersion++;
         var app = EngineApp.Current;
         app.RegisterComponent(c);
         if (activeInHierarchy) app.Activate(c);
@@ -133,6 +134,7 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == nowActive) return;
         _activeInHierarchy = nowActive;
+        this.app._worldVersion++;
         var app = EngineApp.Current;
         for (int i = 0; i < _components.Count; i++)
         {
