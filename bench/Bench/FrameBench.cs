@@ -13,7 +13,8 @@ namespace TwelveYards.Bench;
 /// "frame [--window WxH] [--no-msaa] [--frames N] [--seed S]": in one real window (run it under a display),
 /// the match with the bot playing (fixed seed) and then a bare raylib scene (a plane, a few meshes, some
 /// text) for the same number of frames, both uncapped; one JSON line with the mean and p99 frame work of
-/// the match, the mean of the bare scene and their ratio, and the managed bytes the match frames allocated.
+/// the match, the mean of the bare scene and their ratio, the managed bytes the match frames allocated, and
+/// the processor time per frame of both (all threads) with its ratio.
 /// </summary>
 public static class FrameBench
 {
@@ -65,6 +66,10 @@ public static class FrameBench
         const int warmup = 60, maxWaitFrames = 20_000;
         int phase = 0, count = 0, waited = 0;
         long allocStart = 0, allocEnd = 0;
+        // processor time of the whole process (the software rasteriser's threads included): a measure of
+        // the work that a busy machine disturbs far less than the wall clock
+        var self = Process.GetCurrentProcess();
+        TimeSpan cpuStart = default, cpuEnd = default;
         options.AfterFrame = (a, hh) =>
         {
             switch (phase)
@@ -75,10 +80,10 @@ public static class FrameBench
                     else if (++waited > maxWaitFrames) hh.StopRequested = true;
                     break;
                 case 1:
-                    if (++count >= warmup) { phase = 2; count = 0; hh.FrameWork.Reset(); allocStart = GC.GetAllocatedBytesForCurrentThread(); }
+                    if (++count >= warmup) { phase = 2; count = 0; hh.FrameWork.Reset(); allocStart = GC.GetAllocatedBytesForCurrentThread(); self.Refresh(); cpuStart = self.TotalProcessorTime; }
                     break;
                 case 2:
-                    if (++count >= frames) { hh.StopRequested = true; allocEnd = GC.GetAllocatedBytesForCurrentThread(); }
+                    if (++count >= frames) { hh.StopRequested = true; allocEnd = GC.GetAllocatedBytesForCurrentThread(); self.Refresh(); cpuEnd = self.TotalProcessorTime; }
                     break;
             }
         };
@@ -90,12 +95,19 @@ public static class FrameBench
         }
         double gameMs = host.FrameWork.MeanMs, gameP99 = host.FrameWork.PercentileMs(0.99);
 
+        double gameCpu = (cpuEnd - cpuStart).TotalMilliseconds / frames;
+        self.Refresh();
+        var bareStart = self.TotalProcessorTime;
         double bareMs = BareScene(w, h, frames);
+        self.Refresh();
+        double bareCpu = (self.TotalProcessorTime - bareStart).TotalMilliseconds / (frames + 30);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("{\"window\":\"" + w.ToString(c) + "x" + h.ToString(c) + "\",\"msaa\":" + (msaa ? "true" : "false")
             + ",\"game_ms\":" + gameMs.ToString("0.00", c) + ",\"game_p99_ms\":" + gameP99.ToString("0.00", c)
             + ",\"bare_ms\":" + bareMs.ToString("0.00", c) + ",\"ratio\":" + (gameMs / Math.Max(1e-6, bareMs)).ToString("0.00", c)
-            + ",\"alloc_bytes_per_frame\":" + ((allocEnd - allocStart) / (double)frames).ToString("0.#", c) + "}");
+            + ",\"alloc_bytes_per_frame\":" + ((allocEnd - allocStart) / (double)frames).ToString("0.#", c)
+            + ",\"game_cpu_ms\":" + gameCpu.ToString("0.00", c) + ",\"bare_cpu_ms\":" + bareCpu.ToString("0.00", c)
+            + ",\"cpu_ratio\":" + (gameCpu / Math.Max(1e-6, bareCpu)).ToString("0.00", c) + "}");
         return 0;
     }
 

@@ -29,6 +29,9 @@ public class WindowSmokeTests
         Assert.True(p.WaitForExit(120_000), "the program did not end");
         Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + "\n" + output + "\n" + errors);
         Assert.Contains("first frame drawn", output);
+        // a software renderer draws without multisampling unless asked
+        if (output.Contains("llvmpipe") || output.Contains("softpipe")) Assert.Contains("multisampling off (default for this renderer)", output);
+        else Assert.Contains("multisampling on (default for this renderer)", output);
 
         using var bmp = SKBitmap.Decode(shot);
         Assert.NotNull(bmp);

@@ -113,8 +113,9 @@ public static class Resources
 /// <summary>
 /// An RGBA8 image the renderer uploads on first use. Pixels are straight (not premultiplied) alpha. A
 /// picture drawn in code is painted when its pixels are first needed (a host that draws nothing never
-/// paints it), and once the renderer holds a texture on the card the managed copy is let go: read again,
-/// the pixels come back from the card and are kept from then on.
+/// paints it; one that draws paints it when made once its first frame is out, see <see cref="EngineApp"/>),
+/// and once the renderer holds a texture on the card the managed copy is let go: read again, the pixels
+/// come back from the card (or the picture is painted again) and are kept from then on.
 /// </summary>
 public sealed class Texture2D
 {
@@ -226,7 +227,14 @@ public sealed class Texture2D
     /// A picture that fails to paint is logged and stays transparent at its size.
     /// </summary>
     public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish = null)
-        => new(width, height, name, paint, finish);
+    {
+        var t = new Texture2D(width, height, name, paint, finish);
+        // in an engine that draws, once its first frame is out, a picture is painted as it is made (as a
+        // scene is built), so that nothing is painted in the middle of a match when it is first shown
+        var app = EngineApp.HasCurrent ? EngineApp.Current : null;
+        if (app != null && app.Draws && !app.KeepUnpainted(t)) _ = t.pixels;
+        return t;
+    }
 
     /// <summary>
     /// A picture painted in code lets its pixels go entirely (a renderer has dropped it from the card): it is

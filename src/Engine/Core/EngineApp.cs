@@ -138,6 +138,7 @@ public sealed class EngineApp
 
         Phase(FramePhase.Render);
         Host?.Render(this);
+        if (!_paintWhenMade && Draws) PaintWaiting();
 
         Phase(FramePhase.EndOfFrame);
         Routines.RunEndOfFrame();
@@ -397,6 +398,36 @@ public sealed class EngineApp
     readonly Dictionary<Type, Found> _found = new();
     /// <summary>Changes whenever a component is added or destroyed or an object's activity changes.</summary>
     internal int _worldVersion;
+
+    // pictures painted in code, made before the first frame was drawn and not painted yet
+    readonly List<WeakReference<Texture2D>> _unpainted = new();
+    volatile bool _paintWhenMade;
+
+    /// <summary>Until the first frame is drawn a picture waits unpainted (a quick first frame): true when it
+    /// was put aside, false when it is to be painted now.</summary>
+    internal bool KeepUnpainted(Texture2D t)
+    {
+        lock (_unpainted)
+        {
+            if (_paintWhenMade) return false;
+            _unpainted.Add(new WeakReference<Texture2D>(t));
+            return true;
+        }
+    }
+
+    /// <summary>After the first drawn frame: what was made so far is painted, the rest as it is made.</summary>
+    void PaintWaiting()
+    {
+        WeakReference<Texture2D>[] waiting;
+        lock (_unpainted)
+        {
+            _paintWhenMade = true;
+            waiting = _unpainted.ToArray();
+            _unpainted.Clear();
+        }
+        foreach (var w in waiting)
+            if (w.TryGetTarget(out var t)) _ = t.pixels;
+    }
 }
 
 public enum FramePhase { Time, Input, FixedUpdate, PhysicsStep, Update, Routines, LateUpdate, Render, EndOfFrame, Destroy }

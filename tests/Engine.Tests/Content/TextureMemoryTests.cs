@@ -8,6 +8,7 @@ public class TextureMemoryTests
     [Fact]
     public void A_picture_drawn_in_code_is_painted_once_when_its_pixels_are_first_read_and_then_finished()
     {
+        _ = new TestEngine(); // one that draws nothing
         int paints = 0, finishes = 0;
         var t = Texture2D.Draw(4, 2, "probe", c => { paints++; c.Clear(SkiaSharp.SKColors.Red); }, px => { finishes++; px[3] = 7; });
         Assert.False(t.HasPixels);
@@ -69,6 +70,7 @@ public class TextureMemoryTests
     [Fact]
     public void A_painted_picture_dropped_from_the_card_is_painted_again_the_same_and_kept_once_read_after_upload()
     {
+        _ = new TestEngine();
         int paints = 0;
         var t = Texture2D.Draw(2, 2, "again", c => { paints++; c.Clear(SkiaSharp.SKColors.Blue); }, px => px[0] = 9);
         var first = (byte[])t.pixels.Clone();
@@ -90,4 +92,21 @@ public class TextureMemoryTests
     [Fact]
     public void Only_pictures_painted_in_code_can_be_forgotten()
         => Assert.False(new Texture2D(1, 1, new byte[4], "file").Forget());
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Where_frames_are_drawn_pictures_are_painted_after_the_first_frame_and_then_as_they_are_made(bool draws)
+    {
+        var e = new TestEngine();
+        e.Host.Draws = draws;
+        var early = Texture2D.Draw(2, 2, "early", c => c.Clear(SkiaSharp.SKColors.Red));
+        Assert.False(early.HasPixels); // the first frame does not wait for it
+
+        e.Step();
+        Assert.Equal(draws, early.HasPixels);
+        var late = Texture2D.Draw(2, 2, "late", c => c.Clear(SkiaSharp.SKColors.Red));
+        Assert.Equal(draws, late.HasPixels); // painted as the scene is built, not when first shown
+        e.Host.Draws = false; // the engine stays current after the test: leave it one that paints nothing
+    }
 }

@@ -79,12 +79,14 @@ public sealed class RaylibHost : IHost, IDisposable
         if (_options.Multisampling == null && msaa && GraphicsProbe.IsSoftware(RendererName))
         {
             // the probe could not tell before the window opened: open it again without multisampling
-            Log.Info("renderer " + RendererName + " draws in software: multisampling off (--msaa turns it on)");
+            Log.Info("renderer " + RendererName + " draws in software: the window opens again without multisampling");
             RL.CloseWindow();
             msaa = false;
             OpenWindow(msaa);
         }
         Multisampled = msaa;
+        Log.Info("renderer: " + (RendererName.Length > 0 ? RendererName : "unknown") + ", multisampling " + (msaa ? "on" : "off")
+            + (_options.Multisampling == null ? " (default for this renderer)" : " (as asked)"));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         RL.SetWindowMinSize(240, 240);
         _renderer = new RaylibRenderer { RenderScale = Math.Clamp(_options.RenderScale, 0.25f, 1f) };
