@@ -72,10 +72,11 @@ public static class Program
             Console.Error.WriteLine("TwelveYards: no display found (DISPLAY is not set)");
             return 1;
         }
-        // game time by frames, not by the clock: the same moment is pictured on any machine
+        // game time by frames, not by the clock: the same moment is pictured on any machine (a slow one
+        // takes longer to reach it; the showcase quits once it has its picture)
         var options = new WindowOptions
         {
-            Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 20,
+            Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 120,
             FixedFrameTime = 1.0 / 60.0, Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
         };
         using var host = new RaylibHost(options);
