@@ -13,6 +13,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         public Music music;
         public AudioClip? clip;
+        /// <summary>The stream decodes from the clip's file bytes as it plays: they stay where they are until unloaded.</summary>
+        public System.Runtime.InteropServices.GCHandle pin;
         public bool playing, paused;
         public int seek = -1;
         public float volume = -1f;
@@ -67,8 +69,10 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         {
             if (s.deviceState is SourceState old) Unload(old);
             st = new SourceState { clip = s.clip };
-            fixed (byte* p = s.clip.fileData)
+            // raylib keeps reading the bytes while the music plays: pinned for as long as the stream lives
+            st.pin = System.Runtime.InteropServices.GCHandle.Alloc(s.clip.fileData, System.Runtime.InteropServices.GCHandleType.Pinned);
             {
+                var p = (byte*)st.pin.AddrOfPinnedObject();
                 // the file type string must be zero-terminated
                 sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
                 st.music = RL.LoadMusicStreamFromMemory(type, p, s.clip.fileData.Length);
@@ -120,6 +124,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (st.playing) RL.StopMusicStream(st.music);
         RL.UnloadMusicStream(st.music);
+        if (st.pin.IsAllocated) st.pin.Free();
     }
 
     public void Update()
