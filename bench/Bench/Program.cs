@@ -19,6 +19,8 @@ using TwelveYards.Game.Match;
 // fuzz N: N generated and mutated inputs for every reader of outside bytes, one JSON line (see Fuzz/FuzzMain.cs).
 // soak N: N whole matches on one data dir; memory and gold on disk every 1,000 (see Soak.cs).
 // screens [RUNS]: the time and the managed bytes of opening the squad, the options and an upgrade (first and later).
+// frame [--window WxH] [--no-msaa] [--frames N]: the match frame against a bare raylib scene in a real window.
+// start [--runs N] [--program PATH]: process start to first drawn frame, the game's against a bare window's.
 // kicks [N] [SEED]: N computer kicks through the match scene and physics (level 0 and level 49 kickers), one JSON
 //   line each with goals, saves, misses, simulated and wall seconds and bytes allocated per flight frame.
 
@@ -42,6 +44,12 @@ switch (mode)
         return TwelveYards.Bench.Fuzz.FuzzMain.Run(args[1..]);
     case "screens":
         return TwelveYards.Bench.ScreensBench.Run(args[1..]);
+    case "frame":
+        return TwelveYards.Bench.FrameBench.Run(args[1..]);
+    case "start":
+        return TwelveYards.Bench.StartBench.Run(args[1..]);
+    case "start-bare":
+        return TwelveYards.Bench.StartBench.Bare();
     case "kicks":
     {
         int n = args.Length > 1 ? int.Parse(args[1], inv) : 500;
@@ -97,6 +105,6 @@ switch (mode)
         return 0;
     }
     default:
-        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, kicks, soak, fuzz, uiart, popups, gsscreens)");
+        Console.WriteLine("unknown mode " + mode + " (idle, idle-trace, tables, text, frame, start, kicks, soak, fuzz, screens, uiart, popups, gsscreens)");
         return 2;
 }

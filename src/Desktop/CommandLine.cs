@@ -16,7 +16,10 @@ public sealed class CommandLine
     public string? Language;
     public string? Country;
     public bool Headless;
-    public bool NoMultisampling;
+    /// <summary>--msaa / --no-msaa; null: on unless the renderer draws in software.</summary>
+    public bool? Multisampling;
+    /// <summary>--render-scale: the share of the window's size the 3D world is drawn at.</summary>
+    public float RenderScale = 1f;
     public int HeadlessFrames;
     public string? HudShowcaseDir;
     public bool Autoplay;
@@ -41,7 +44,10 @@ public sealed class CommandLine
                                 Arabic, ChineseTraditional...) or a locale (ja_JP, ar); default: the
                                 stored choice of the options, else the desktop's (nothing is stored)
           --country CODE        the player's country as a two-letter code (default: the desktop's)
-          --no-msaa             draw without multisampling (faster on software renderers)
+          --msaa, --no-msaa     draw with or without multisampling (default: with it, except on a
+                                software renderer such as llvmpipe, where it costs most of the frame)
+          --render-scale S      draw the 3D world at S times the window's size (0.25 to 1, default 1)
+                                and stretch it over the window; the interface stays sharp
           --screenshot-every SECONDS:DIR  a PNG into DIR every SECONDS of the run (looking at a whole match)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
           --autoplay            a bot plays the player's side through the pointer (curve, ball, aim,
@@ -106,7 +112,15 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": c.Help = true; break;
-                case "--no-msaa": c.NoMultisampling = true; break;
+                case "--no-msaa": c.Multisampling = false; break;
+                case "--msaa": c.Multisampling = true; break;
+                case "--render-scale":
+                {
+                    var v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RenderScale) || !(c.RenderScale >= 0.25f && c.RenderScale <= 1f))
+                    { error = "--render-scale needs a number from 0.25 to 1 (got '" + v + "')"; return c; }
+                    break;
+                }
                 case "--data-dir":
                 {
                     var v = Next();

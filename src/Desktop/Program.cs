@@ -106,10 +106,17 @@ public static class Program
             Console.Error.WriteLine("TwelveYards: no display found (DISPLAY is not set)");
             return 1;
         }
-        var options = new WindowOptions { Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 20 };
+        // game time by frames, not by the clock: the same moment is pictured on any machine (a slow one
+        // takes longer to reach it; the showcase quits once it has its picture)
+        var options = new WindowOptions
+        {
+            Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor > 0 ? cl.RunFor : 120,
+            FixedFrameTime = 1.0 / 60.0, Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
+        };
         using var host = new RaylibHost(options);
         host.Open();
         var app = new EngineApp(host, PrefsStore.InMemory());
+        Rng.Seed(1); // the same crowd and the same kick each time
         new PlayerDataLoader().Init();
         // the kick's sounds and the score's buzz reach for these
         var presentation = new GameObject("Presentation");
@@ -235,13 +242,19 @@ public static class Program
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
             ScreenshotPath = cl.UntilScene == null ? cl.Screenshot : null, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
-            Multisampling = !cl.NoMultisampling,
+            Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
         };
-        // the text engine's native libraries load while the window opens
-        var warm = Task.Run(() => TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold));
+        // while the window opens: the text engine's native libraries load, and the icon and the first
+        // scene's pictures are painted
+        var warm = Task.Run(() =>
+        {
+            TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold);
+            _ = Art.AppIcon().pixels;
+            _ = Art.LogoBackground().pixels;
+            _ = Art.StudioLogo().pixels;
+        });
         using var host = new RaylibHost(options);
         host.Open();
-        host.SetIcon(Art.AppIcon());
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
         host.OpenAudio(app);
         if (cl.Extra.ContainsKey("--ad-showcase")) app.Prefs.SetInt(GameScene.FirstStartKey, 1); // the lobby, not the first-start tutorial
@@ -299,9 +312,12 @@ public static class Program
             }
             if (!first) return;
             first = false;
-            Log.Info("first frame drawn " + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start");
+            // from the start of the process, not of Main: the runtime's own start counts too
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info("first frame drawn " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start (" + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms in Main)");
         };
         warm.Wait();
+        host.SetIcon(Art.AppIcon());
         host.Run(app);
         app.Prefs.Save();
         Log.Info("window closed after " + host.FramesDrawn + " frames");

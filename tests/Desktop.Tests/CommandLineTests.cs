@@ -26,6 +26,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, 1f)]
+    [InlineData(new[] { "--msaa" }, true, 1f)]
+    [InlineData(new[] { "--no-msaa", "--render-scale", "0.5" }, false, 0.5f)]
+    public void Multisampling_and_the_render_scale_are_settings(string[] args, bool? msaa, float scale)
+    {
+        var c = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(msaa, c.Multisampling);
+        Assert.Equal(scale, c.RenderScale);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--window")]
     [InlineData("--window", "540by960")]
@@ -44,6 +56,9 @@ public class CommandLineTests
     [InlineData("--hud-showcase", " ")]
     [InlineData("--until-scene")]
     [InlineData("--until-scene", "InitScene")]
+    [InlineData("--render-scale", "0.1")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "half")]
     public void Malformed_options_are_refused_with_a_message_and_exit_code_2(params string[] args)
     {
         CommandLine.Parse(args, out var error);
@@ -64,7 +79,7 @@ public class CommandLineTests
         Console.SetOut(sw);
         try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
         finally { Console.SetOut(saved); }
-        foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country" })
+        foreach (var opt in new[] { "--data-dir", "--window", "--run-for", "--screenshot", "--safe-area", "--lang", "--country", "--msaa", "--no-msaa", "--render-scale" })
             Assert.Contains(opt, sw.ToString());
     }
 

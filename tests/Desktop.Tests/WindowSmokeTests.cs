@@ -52,6 +52,9 @@ public class WindowSmokeTests
         Assert.Contains("first frame drawn", output);
         // the picture is taken once the game scene is drawn with its fade gone, not after a fixed time
         Assert.Contains("scene GameScene drawn uncovered", output);
+        // a software renderer draws without multisampling unless asked
+        if (output.Contains("llvmpipe") || output.Contains("softpipe")) Assert.Contains("multisampling off (default for this renderer)", output);
+        else Assert.Contains("multisampling on (default for this renderer)", output);
         AssertDrawn(shot, 540, 960);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), "preferences were not written to the data dir");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
@@ -68,6 +71,48 @@ public class WindowSmokeTests
         var failures = output.Split('\n').Where(l => l.Contains(" failed: ", StringComparison.Ordinal) || l.Contains("unhandled", StringComparison.Ordinal)).ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         AssertDrawn(shot, 540, 960);
+        try { Directory.Delete(dir, true); } catch { }
+    }
+
+    static (int exit, string output) RunProgram(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TwelveYards.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the program did not end");
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+
+    [SkippableFact]
+    public void The_world_drawn_at_half_size_and_stretched_shows_the_same_moment()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        string dir = Path.Combine(Path.GetTempPath(), "ty-scale-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string full = Path.Combine(dir, "full.png"), half = Path.Combine(dir, "half.png");
+        var a = RunProgram("--match-showcase", "goal", "--no-msaa", "--screenshot", full);
+        var b = RunProgram("--match-showcase", "goal", "--no-msaa", "--render-scale", "0.5", "--screenshot", half);
+        Assert.True(a.exit == 0 && b.exit == 0, a.output + "\n" + b.output);
+
+        using var x = SKBitmap.Decode(full);
+        using var y = SKBitmap.Decode(half);
+        Assert.Equal((540, 960), (y.Width, y.Height));
+        // the same picture, only softer: small differences on average, and a stadium in both
+        double diff = 0; int n = 0;
+        var colours = new HashSet<uint>();
+        for (int j = 0; j < x.Height; j += 4)
+            for (int i = 0; i < x.Width; i += 4)
+            {
+                SKColor p = x.GetPixel(i, j), q = y.GetPixel(i, j);
+                diff += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue);
+                n += 3;
+                colours.Add((uint)q);
+            }
+        Assert.True(diff / n < 12, "mean difference " + diff / n);
+        Assert.True(colours.Count > 50, "only " + colours.Count + " colours at half size");
         try { Directory.Delete(dir, true); } catch { }
     }
 }

@@ -1,6 +1,8 @@
 namespace TwelveYards.Engine;
 
-/// <summary>A decoded PCM sound (16-bit), mono or stereo, read from a WAV or an Ogg Vorbis file.</summary>
+/// <summary>A PCM sound (16-bit), mono or stereo, read from a WAV or an Ogg Vorbis file. A clip read from a file
+/// keeps the file alone (the audio device decodes from it): a WAV's samples are copied out of it when asked
+/// for, an Ogg's are decoded the first time, so no sound is held twice until something needs the samples.</summary>
 public sealed partial class AudioClip
 {
     static int _nextId;
@@ -11,14 +13,18 @@ public sealed partial class AudioClip
     short[]? _samples;
     Func<AudioClip, short[]>? _decode;
     readonly object _gate = new();
+    /// <summary>Where a WAV file's samples start in <see cref="fileData"/> (below 0 for other clips).</summary>
+    readonly int _dataOffset = -1;
     /// <summary>Sample frames (one sample per channel each).</summary>
     public readonly long frameCount;
-    /// <summary>Interleaved 16-bit samples (an Ogg file is decoded the first time they are asked for).</summary>
+    /// <summary>Interleaved 16-bit samples: a WAV file's are copied out of it on each call, an Ogg file's are
+    /// decoded the first time they are asked for and kept.</summary>
     public short[] samples
     {
         get
         {
             if (_samples != null) return _samples;
+            if (_dataOffset >= 0) return CopyWavSamples();
             lock (_gate)
             {
                 if (_samples == null)
@@ -52,8 +58,24 @@ public sealed partial class AudioClip
         _decode = decode;
     }
 
-    /// <summary>The samples are in memory (always for WAV; for Ogg once something asked for them).</summary>
+    /// <summary>A WAV clip that reads its samples straight out of the file's data chunk.</summary>
+    AudioClip(string name, int sampleRate, int channels, byte[] file, int dataOffset, int sampleCount)
+    {
+        this.name = name; this.sampleRate = sampleRate; this.channels = channels; fileData = file;
+        fileType = ".wav";
+        _dataOffset = dataOffset;
+        frameCount = sampleCount / Math.Max(1, channels);
+    }
+
+    /// <summary>The samples are kept in memory (a clip made from samples, or an Ogg once something asked for them).</summary>
     public bool isDecoded => _samples != null;
+
+    short[] CopyWavSamples()
+    {
+        var s = new short[frameCount * channels];
+        Buffer.BlockCopy(fileData, _dataOffset, s, 0, s.Length * 2);
+        return s;
+    }
 
     /// <summary>Reads a RIFF/WAVE file with 16-bit PCM data; throws <see cref="FormatException"/> otherwise.</summary>
     public static AudioClip FromWav(byte[] data, string name)
@@ -63,7 +85,7 @@ public sealed partial class AudioClip
             throw new FormatException("not a RIFF/WAVE file");
         int pos = 12;
         int channels = 0, rate = 0, bits = 0, format = 0;
-        short[]? samples = null;
+        int dataOffset = -1, count = 0;
         while (pos + 8 <= data.Length)
         {
             string id = System.Text.Encoding.ASCII.GetString(data, pos, 4);
@@ -80,12 +102,12 @@ public sealed partial class AudioClip
             else if (id == "data")
             {
                 if (format != 1 || bits != 16) throw new FormatException("only 16-bit PCM is supported");
-                samples = new short[size / 2];
-                Buffer.BlockCopy(data, body, samples, 0, samples.Length * 2);
+                dataOffset = body;
+                count = size / 2;
             }
             pos = body + size + (size & 1);
         }
-        if (samples == null || channels <= 0 || rate <= 0) throw new FormatException("WAVE file without format or data");
-        return new AudioClip(name, rate, channels, samples, data);
+        if (dataOffset < 0 || channels <= 0 || rate <= 0) throw new FormatException("WAVE file without format or data");
+        return new AudioClip(name, rate, channels, data, dataOffset, count);
     }
 }

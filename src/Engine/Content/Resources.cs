@@ -115,7 +115,13 @@ public static class Resources
     }
 }
 
-/// <summary>An RGBA8 image the renderer uploads on first use. Pixels are straight (not premultiplied) alpha.</summary>
+/// <summary>
+/// An RGBA8 image the renderer uploads on first use. Pixels are straight (not premultiplied) alpha. A
+/// picture drawn in code is painted when its pixels are first needed (a host that draws nothing never
+/// paints it; one that draws paints it when made once its first frame is out, see <see cref="EngineApp"/>),
+/// and once the renderer holds a texture on the card the managed copy is let go: read again, the pixels
+/// come back from the card (or the picture is painted again) and are kept from then on.
+/// </summary>
 public sealed class Texture2D
 {
     static int _nextId;
@@ -123,8 +129,46 @@ public sealed class Texture2D
     public readonly string name;
     public int width { get; }
     public int height { get; }
+    byte[]? _pixels;
+    Action<SKCanvas>? _paint;
+    Action<byte[]>? _finish;
+    Func<Texture2D, byte[]?>? _readBack;
+    bool _keep;
+    readonly object? _gate;
+    readonly Action<SKCanvas>? _painter;
+    readonly Action<byte[]>? _finisher;
+
     /// <summary>RGBA8, rows from the top; may be replaced (bump <see cref="version"/>) for dynamic textures.</summary>
-    public byte[] pixels { get; private set; }
+    public byte[] pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            if (_gate != null)
+            {
+                // painted once, also when a loading thread and the drawing thread want it at the same time
+                lock (_gate)
+                {
+                    if (_pixels != null) return _pixels;
+                    if (_paint == null)
+                    {
+                        // let go after upload and wanted again: painted again, and kept this time
+                        _paint = _painter; _finish = _finisher;
+                        _keep = true;
+                    }
+                    return _pixels = PaintNow();
+                }
+            }
+            // let go after upload and wanted again: from the card, and kept this time
+            _pixels = _readBack?.Invoke(this) ?? new byte[width * height * 4];
+            _readBack = null;
+            _keep = true;
+            return _pixels;
+        }
+    }
+
+    /// <summary>Whether the managed pixels exist now (a painted picture waiting for its first use has none).</summary>
+    public bool HasPixels => _pixels != null;
     public int version { get; private set; }
     public bool repeat;
     public bool generateMipmaps = true;
@@ -132,13 +176,33 @@ public sealed class Texture2D
     public Texture2D(int width, int height, byte[] rgba, string name = "texture")
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
-        this.width = width; this.height = height; pixels = rgba; this.name = name;
+        this.width = width; this.height = height; _pixels = rgba; this.name = name;
+    }
+
+    Texture2D(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish)
+    {
+        this.width = width; this.height = height; this.name = name; _paint = paint; _finish = finish;
+        _painter = paint; _finisher = finish;
+        _gate = new object();
+    }
+
+    /// <summary>
+    /// Called by a renderer once the texture is on the card: the managed pixels go, and
+    /// <paramref name="readBack"/> brings them back should they be read again (once; they stay then).
+    /// </summary>
+    public void ReleasePixels(Func<Texture2D, byte[]?> readBack)
+    {
+        if (_keep || _pixels == null) return;
+        _pixels = null;
+        _readBack = readBack;
     }
 
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
-        pixels = rgba;
+        _pixels = rgba;
+        _paint = null; _finish = null; _readBack = null;
+        _keep = true; // set by hand: nothing could paint it again
         version++;
     }
 
@@ -162,16 +226,54 @@ public sealed class Texture2D
         return new Texture2D(bmp.Width, bmp.Height, bytes, name);
     }
 
-    /// <summary>Draws an image in code (interface art, icons): the callback paints on a transparent canvas.</summary>
-    public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> paint)
+    /// <summary>
+    /// An image drawn in code (interface art, icons): the callback paints on a transparent canvas when the
+    /// pixels are first needed, then <paramref name="finish"/> (if any) works on the straight-alpha pixels.
+    /// A picture that fails to paint is logged and stays transparent at its size.
+    /// </summary>
+    public static Texture2D Draw(int width, int height, string name, Action<SKCanvas> paint, Action<byte[]>? finish = null)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        surface.Canvas.Clear(SKColors.Transparent);
-        paint(surface.Canvas);
-        using var image = surface.Snapshot();
-        using var bmp = SKBitmap.FromImage(image);
-        return FromSkia(bmp, name);
+        var t = new Texture2D(width, height, name, paint, finish);
+        // in an engine that draws, once its first frame is out, a picture is painted as it is made (as a
+        // scene is built), so that nothing is painted in the middle of a match when it is first shown
+        var app = EngineApp.HasCurrent ? EngineApp.Current : null;
+        if (app != null && app.Draws && !app.KeepUnpainted(t)) _ = t.pixels;
+        return t;
+    }
+
+    /// <summary>
+    /// A picture painted in code lets its pixels go entirely (a renderer has dropped it from the card): it is
+    /// painted again when next needed. False for any other texture, which keeps what it has.
+    /// </summary>
+    public bool Forget()
+    {
+        if (_painter == null || _keep) return false;
+        if (_gate != null) lock (_gate) { _pixels = null; _readBack = null; _paint = _painter; _finish = _finisher; }
+        return true;
+    }
+
+    byte[] PaintNow()
+    {
+        var paint = _paint!;
+        var finish = _finish;
+        _paint = null; _finish = null;
+        try
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info);
+            surface.Canvas.Clear(SKColors.Transparent);
+            paint(surface.Canvas);
+            using var image = surface.Snapshot();
+            using var bmp = SKBitmap.FromImage(image);
+            var px = FromSkia(bmp, name)._pixels!;
+            finish?.Invoke(px);
+            return px;
+        }
+        catch (Exception e)
+        {
+            Log.Error("picture " + name + " could not be painted: " + e.Message);
+            return new byte[width * height * 4];
+        }
     }
 
     public override string ToString() => name + " " + width + "x" + height;

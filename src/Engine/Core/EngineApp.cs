@@ -9,6 +9,8 @@ public interface IHost
     void ReadScreen(ScreenState screen);
     /// <summary>Draws the frame (the headless host only lays out).</summary>
     void Render(EngineApp app);
+    /// <summary>False for a host that draws nothing: work that only serves the picture can be skipped.</summary>
+    bool Draws => true;
 }
 
 /// <summary>The physics engine as the frame loop sees it: one fixed step, contact callbacks included.</summary>
@@ -42,6 +44,9 @@ public sealed class EngineApp
     public readonly UI.UINavigation Navigation;
     public readonly Dictionary<Type, object> Services = new();
     public IHost? Host { get; set; }
+    /// <summary>Whether frames are drawn: false without a host and in the headless host, where camera-facing
+    /// turns, trail ribbons and the like are left out.</summary>
+    public bool Draws => Host?.Draws ?? false;
     /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
     public IPointerScript? PointerScript { get; set; }
     public IPhysicsStep? Physics { get; set; }
@@ -141,6 +146,7 @@ public sealed class EngineApp
 
         Phase(FramePhase.Render);
         Host?.Render(this);
+        if (!_paintWhenMade && Draws) PaintWaiting();
 
         Phase(FramePhase.EndOfFrame);
         Routines.RunEndOfFrame();
@@ -210,7 +216,8 @@ public sealed class EngineApp
         for (int r = 0; r < _pendingStart.Count; r++)
         {
             var c = _pendingStart[r];
-            if (!c._started && !c._destroyed) _pendingStart[w++] = c;
+            // one hidden again before its start leaves the list; showing it again queues it anew
+            if (!c._started && !c._destroyed && c._enabledCalled) _pendingStart[w++] = c;
             else c._queuedStart = false;
         }
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
@@ -273,6 +280,8 @@ public sealed class EngineApp
         if (c._destroyed) return;
         TearDown(c);
         c.gameObject._components.Remove(c);
+        c.gameObject._componentsVersion++;
+        _worldVersion++;
     }
 
     internal void DestroyNow(GameObject go)
@@ -283,6 +292,8 @@ public sealed class EngineApp
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].gameObject);
         for (int i = 0; i < go._components.Count; i++) TearDown(go._components[i]);
         go._destroyed = true;
+        _needsCompact = true;
+        _worldVersion++;
         go.transform.SetParent(null, false);
     }
 
@@ -291,6 +302,9 @@ public sealed class EngineApp
         if (c._destroyed) return;
         Deactivate(c);
         c._destroyed = true;
+        c.gameObject._componentsVersion++;
+        _worldVersion++;
+        _needsCompact = true;
         Routines.StopOwnedBy(c);
         if (c._awoken)
         {
@@ -314,6 +328,8 @@ public sealed class EngineApp
             var c = _componentDestroyQueue[i];
             TearDown(c);
             c.gameObject._components.Remove(c);
+            c.gameObject._componentsVersion++;
+            _worldVersion++;
         }
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
@@ -325,13 +341,8 @@ public sealed class EngineApp
 
     void Compact()
     {
-        if (!_needsCompact)
-        {
-            // cheap check: anything destroyed at all since the last pass?
-            bool any = false;
-            for (int i = 0; i < _objects.Count; i++) if (_objects[i]._destroyed) { any = true; break; }
-            if (!any) return;
-        }
+        // every destruction of an object or a component sets the flag
+        if (!_needsCompact) return;
         _needsCompact = false;
         int w = 0;
         for (int r = 0; r < _objects.Count; r++) if (!_objects[r]._destroyed) _objects[w++] = _objects[r];
@@ -372,14 +383,58 @@ public sealed class EngineApp
     /// <summary>Collects every live, active component of type T (renderers, cameras, canvases...).</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < _objects.Count; i++)
+        // the last answer for this type stands until a component comes or goes or an object is shown or hidden
+        if (!_found.TryGetValue(typeof(T), out var found)) _found[typeof(T)] = found = new Found { list = new List<T>() };
+        var list = (List<T>)found.list;
+        if (found.version != _worldVersion)
         {
-            var go = _objects[i];
-            if (go._destroyed || !go.activeInHierarchy) continue;
-            var comps = go._components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is T t && !comps[j]._destroyed) results.Add(t);
+            list.Clear();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var go = _objects[i];
+                if (go._destroyed || !go.activeInHierarchy) continue;
+                var comps = go._components;
+                for (int j = 0; j < comps.Count; j++)
+                    if (comps[j] is T t && !comps[j]._destroyed) list.Add(t);
+            }
+            found.version = _worldVersion;
         }
+        results.AddRange(list);
+    }
+
+    sealed class Found { public int version = -1; public object list = null!; }
+    readonly Dictionary<Type, Found> _found = new();
+    /// <summary>Changes whenever a component is added or destroyed or an object's activity changes.</summary>
+    internal int _worldVersion;
+
+    // pictures painted in code, made before the first frame was drawn and not painted yet
+    readonly List<WeakReference<Texture2D>> _unpainted = new();
+    volatile bool _paintWhenMade;
+
+    /// <summary>Until the first frame is drawn a picture waits unpainted (a quick first frame): true when it
+    /// was put aside, false when it is to be painted now.</summary>
+    internal bool KeepUnpainted(Texture2D t)
+    {
+        lock (_unpainted)
+        {
+            if (_paintWhenMade) return false;
+            _unpainted.Add(new WeakReference<Texture2D>(t));
+            return true;
+        }
+    }
+
+    /// <summary>After the first drawn frame: what was made so far is painted, the rest as it is made.</summary>
+    void PaintWaiting()
+    {
+        WeakReference<Texture2D>[] waiting;
+        lock (_unpainted)
+        {
+            _paintWhenMade = true;
+            waiting = _unpainted.ToArray();
+            _unpainted.Clear();
+        }
+        foreach (var w in waiting)
+            if (w.TryGetTarget(out var t)) _ = t.pixels;
     }
 }
 

@@ -11,6 +11,10 @@ public sealed class GameObject
     public int layer;
     public readonly Transform transform;
     internal readonly List<Component> _components = new(4);
+    /// <summary>Changes whenever a component is added, destroyed or removed (caches of components check it).</summary>
+    internal int _componentsVersion;
+    /// <summary>The interface components of this object, looked up once (see <see cref="UI.UINode"/>).</summary>
+    internal UI.UINode? _ui;
     bool _activeSelf = true;
     bool _activeInHierarchy = true;
     internal bool _destroyed;
@@ -49,6 +53,8 @@ public sealed class GameObject
         if (_destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object: " + name);
         c.gameObject = this;
         _components.Add(c);
+        _componentsVersion++;
+        this.app._worldVersion++;
         var app = EngineApp.Current;
         app.RegisterComponent(c);
         if (activeInHierarchy) app.Activate(c);
@@ -128,6 +134,7 @@ public sealed class GameObject
     {
         if (_activeInHierarchy == nowActive) return;
         _activeInHierarchy = nowActive;
+        this.app._worldVersion++;
         var app = EngineApp.Current;
         for (int i = 0; i < _components.Count; i++)
         {

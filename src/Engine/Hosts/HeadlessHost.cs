@@ -26,6 +26,9 @@ public sealed class HeadlessHost : IHost, IGamepadHost
     /// <summary>Called after the layout pass of every frame (render stand-in).</summary>
     public Action<EngineApp>? OnRender;
     public int FramesRun { get; private set; }
+    /// <summary>Nothing is drawn here, so render-only work is skipped; a tool that reads what would be drawn
+    /// (trail ribbons, camera-facing turns) sets it.</summary>
+    public bool Draws { get; set; }
 
     public void ReadInput(ref InputSnapshot pointer, bool[] keysDown)
     {

@@ -16,7 +16,7 @@ namespace TwelveYards.Engine;
 /// their pose back, then contact and trigger callbacks go to the components of both objects.
 /// Steady-state steps allocate nothing.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 {
     readonly World _world;
     readonly List<Rigidbody> _bodies = new(16);
@@ -89,6 +89,9 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _world = new World();
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
+        // pairs that can never collide (bones against scenery, triggers) are not even listed by the tree
+        _world.DynamicTree.Filter = TreeFilter;
+        StartSmallPairTable(_world.DynamicTree, PairTableSlots);
         _world.AllowDeactivation = true;
         // contacts solved in a repeatable order: the same inputs give the same run, frame for frame
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
@@ -97,6 +100,36 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         _onEnd = OnEnd;
         _rayPre = RayPre;
         _rayPost = RayPost;
+    }
+
+    /// <summary>Slots the tree's pair table starts with (a power of two; the game has a handful of pairs).</summary>
+    internal const int PairTableSlots = 256;
+
+    /// <summary>
+    /// Jitter keeps its candidate pairs in an open hash table of at least 16,384 slots and walks every slot
+    /// each step, which costs more than all the rest of a step of this game's few bodies. The empty table
+    /// is swapped for a small one; Jitter grows it as usual when it fills (to its own minimum size).
+    /// Should a later Jitter keep the table elsewhere, the step stays as it was and a line says so.
+    /// </summary>
+    static void StartSmallPairTable(DynamicTree tree, int slots)
+    {
+        try
+        {
+            var setField = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            var set = setField?.GetValue(tree);
+            var slotsField = set?.GetType().GetField("Slots", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+            var element = slotsField?.FieldType.GetElementType();
+            if (set == null || slotsField == null || element == null || tree.HashSetInfo.Count != 0)
+            {
+                Log.Warning("physics: Jitter's pair table was not found; its steps walk the full table");
+                return;
+            }
+            if (((Array)slotsField.GetValue(set)!).Length > slots) slotsField.SetValue(set, Array.CreateInstance(element, slots));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("physics: Jitter's pair table could not be made smaller: " + e.Message);
+        }
     }
 
     /// <summary>The physics world of an engine, created and plugged into its frame loop on first use.</summary>
@@ -123,17 +156,40 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     // --- layers ------------------------------------------------------------------------------------------
 
+    /// <summary>Whether objects on two layers collide. Set it before the colliders concerned are made: the
+    /// tree lists pairs once, when they first come near each other.</summary>
     public void IgnoreLayerCollision(int l1, int l2, bool ignore)
     {
         if ((uint)l1 > 31 || (uint)l2 > 31) return;
+        bool was = (_layerCollides[l1] & (1u << l2)) != 0;
+        if (was == !ignore) return;
+        // the tree listed its pairs under the old rule: the colliders of both layers leave it under that
+        // rule and come back under the new one
+        var moved = new List<Collider>();
+        foreach (var c in _byShape.Values)
+            if (c._shape is ColliderShape cs && (cs.layer == l1 || cs.layer == l2)) moved.Add(c);
+        for (int i = 0; i < moved.Count; i++) RemoveCollider(moved[i]);
         if (ignore) { _layerCollides[l1] &= ~(1u << l2); _layerCollides[l2] &= ~(1u << l1); }
         else { _layerCollides[l1] |= 1u << l2; _layerCollides[l2] |= 1u << l1; }
+        for (int i = 0; i < moved.Count; i++) AddCollider(moved[i]);
     }
 
     public bool GetIgnoreLayerCollision(int l1, int l2)
         => (uint)l1 <= 31 && (uint)l2 <= 31 && (_layerCollides[l1] & (1u << l2)) == 0;
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => CanCollide(proxyA, proxyB);
+
+    /// <summary>The dynamic tree's own test, before a pair is listed at all: Jitter's rule (two shapes of
+    /// one body never pair) and ours. The tree asks it when a pair comes near and again when it parts, so
+    /// whatever it depends on changes only with the shapes out of the tree (<see cref="SetMotionType"/>,
+    /// <see cref="IgnoreLayerCollision"/>).</summary>
+    bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape ra && proxyB is RigidBodyShape rb && ra.RigidBody == rb.RigidBody) return false;
+        return CanCollide(proxyA, proxyB);
+    }
+
+    bool CanCollide(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
         if (sa.trigger || sb.trigger) return false;
@@ -142,10 +198,24 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         return (_layerCollides[sa.layer] & (1u << sb.layer)) != 0;
     }
 
+    /// <summary>Turns a body kinematic or dynamic. Its shapes leave the tree under the old rule and come
+    /// back under the new one, so the tree drops the pairs it had and lists the ones that can now collide.</summary>
+    internal void SetMotionType(Rigidbody rb, bool kinematic)
+    {
+        var b = rb._body!;
+        var attached = rb._colliders.ToArray();
+        for (int i = 0; i < attached.Length; i++) RemoveCollider(attached[i]);
+        b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        for (int i = 0; i < attached.Length; i++) AddCollider(attached[i]);
+        if (!kinematic && b.Shapes.Count > 0) b.SetMassInertia(rb.mass);
+        b.SetActivationState(true);
+    }
+
     // --- registration ------------------------------------------------------------------------------------
 
     internal void AddRigidbody(Rigidbody rb)
     {
+        _wakePending = true;
         if (rb._body != null) return;
         var t = rb.transform;
         var b = _world.CreateRigidBody();
@@ -181,6 +251,7 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
+        _wakePending = true;
         if (rb._body == null) return;
         // its colliders become static where the object stands now
         var attached = rb._colliders.ToArray();
@@ -196,6 +267,7 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void AddCollider(Collider c)
     {
+        _wakePending = true;
         if (c._world != null) return;
         var t = c.transform;
         Vector3 scale = t.lossyScale;
@@ -223,12 +295,13 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         {
             var b = _world.CreateRigidBody();
             b.Tag = c;
-            b.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            // static before its shape goes into the tree, which pairs it right away
+            b.MotionType = MotionType.Static;
             b.Position = JitterConvert.J(t.position);
             b.Orientation = JitterConvert.J(t.rotation);
+            b.AddShape(placed, MassInertiaUpdateMode.Preserve);
             b.Friction = c.friction;
             b.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
-            b.MotionType = MotionType.Static;
             b.BeginCollide += _onBegin;
             b.EndCollide += _onEnd;
             c._staticBody = b;
@@ -242,6 +315,7 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 
     internal void RemoveCollider(Collider c)
     {
+        _wakePending = true;
         if (c._world != this || c._shape == null) return;
         PurgePairs(c);
         _byShape.Remove(c._shape.ShapeId);
@@ -308,382 +382,4 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         }
         _pairs.RemoveAt(last);
     }
-
-    // --- contact bookkeeping (called by Jitter inside its step) -------------------------------------------
-
-    void OnBegin(Arbiter arbiter)
-    {
-        if (_pairIndex.ContainsKey(arbiter)) return;
-        ref var data = ref arbiter.Handle.Data;
-        if (!_byShape.TryGetValue(data.Key.Key1, out var c1) || !_byShape.TryGetValue(data.Key.Key2, out var c2)) return;
-        // a is always the collider of Body1
-        if (c1._shape!.RigidBody != arbiter.Body1) (c1, c2) = (c2, c1);
-        _pairIndex[arbiter] = _pairs.Count;
-        _pairs.Add(new Pair { arbiter = arbiter, a = c1, b = c2, approach = Relative(c1, c2) });
-    }
-
-    static Vector3 Relative(Collider a, Collider b)
-        => (a._attached?._preStepVelocity ?? Vector3.Zero) - (b._attached?._preStepVelocity ?? Vector3.Zero);
-
-    void OnEnd(Arbiter arbiter)
-    {
-        if (!_pairIndex.TryGetValue(arbiter, out int i)) return;
-        var p = _pairs[i];
-        p.ended = true;
-        _pairs[i] = p;
-    }
-
-    // --- the step ----------------------------------------------------------------------------------------
-
-    public void Step(float dt)
-    {
-        if (dt <= 0f) return;
-        _step = dt;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        PreStep(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(dt, false);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        PostStep();
-        StepCount++;
-        CollectContacts();
-        CollectTriggers();
-        Dispatch();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        TicksSync += t1 - t0 + (t3 - t2);
-        TicksSolver += t2 - t1;
-    }
-
-    void PreStep(float dt)
-    {
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            var c = _statics[i];
-            var t = c.transform;
-            // nothing moved it since the last look: nothing to do
-            if (t.changeStamp == c._syncedStamp) continue;
-            c._syncedStamp = t.changeStamp;
-            Vector3 p = t.position;
-            Quaternion r = t.rotation;
-            if (p == c._syncedPos && r == c._syncedRot) continue;
-            if (t.lossyScale != c._syncedScale)
-            {
-                // a new size needs a new shape
-                RemoveCollider(c);
-                AddCollider(c);
-                i--;
-                continue;
-            }
-            var b = c._staticBody!;
-            b.Position = JitterConvert.J(p);
-            b.Orientation = JitterConvert.J(r);
-            c._syncedPos = p;
-            c._syncedRot = r;
-        }
-
-        float inv = 1f / dt;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var b = rb._body!;
-            var t = rb.transform;
-            if (rb.isKinematic)
-            {
-                Vector3 cur = ToNumerics(b.Position);
-                Quaternion curR = ToNumerics(b.Orientation);
-                Vector3 target; Quaternion targetR;
-                if (rb.followTransform)
-                {
-                    target = t.position; targetR = t.rotation;
-                }
-                else
-                {
-                    Vector3 tp = t.position; Quaternion tr = t.rotation;
-                    if (tp != rb._syncedPos) { cur = tp; b.Position = JitterConvert.J(tp); }
-                    if (tr != rb._syncedRot) { curR = tr; b.Orientation = JitterConvert.J(tr); }
-                    target = rb._hasMoveTarget ? rb._moveTarget : cur;
-                    targetR = rb._hasRotTarget ? rb._rotTarget : curR;
-                }
-                rb._hasMoveTarget = rb._hasRotTarget = false;
-                Vector3 d = target - cur;
-                if (d.LengthSquared() > kinematicTeleportDistance * kinematicTeleportDistance)
-                {
-                    b.Position = JitterConvert.J(target);
-                    b.Orientation = JitterConvert.J(targetR);
-                    b.Velocity = JVector.Zero;
-                    b.AngularVelocity = JVector.Zero;
-                }
-                else
-                {
-                    var v = d * inv;
-                    var w = AngularVelocityBetween(curR, targetR, inv);
-                    b.Velocity = JitterConvert.J(v);
-                    b.AngularVelocity = JitterConvert.J(w);
-                    if (v != Vector3.Zero || w != Vector3.Zero) b.SetActivationState(true);
-                }
-                rb._preStepVelocity = ToNumerics(b.Velocity);
-                continue;
-            }
-
-            // a dynamic body whose transform the game moved jumps there
-            Vector3 pos = t.position;
-            Quaternion rot = t.rotation;
-            if (pos != rb._syncedPos) { b.Position = JitterConvert.J(pos); b.SetActivationState(true); }
-            if (rot != rb._syncedRot) b.Orientation = JitterConvert.J(rot);
-            if (rb._pendingForce != Vector3.Zero || rb._pendingTorque != Vector3.Zero)
-            {
-                // forces of this step: v += F/m·dt, ω += I⁻¹·τ·dt (inertia in world axes)
-                b.Velocity += JitterConvert.J(rb._pendingForce * (dt / rb.mass));
-                var tau = JitterConvert.J(rb._pendingTorque * dt);
-                b.AngularVelocity += JVector.Transform(tau, b.Data.InverseInertiaWorld);
-                rb._pendingForce = Vector3.Zero;
-                rb._pendingTorque = Vector3.Zero;
-            }
-            if (rb.drag > 0f)
-            {
-                float k = MathF.Max(0f, 1f - rb.drag * dt);
-                b.Velocity = b.Velocity * k;
-            }
-            if (rb.angularDrag > 0f)
-            {
-                float k = MathF.Max(0f, 1f - rb.angularDrag * dt);
-                b.AngularVelocity = b.AngularVelocity * k;
-            }
-            rb._preStepVelocity = ToNumerics(b.Velocity);
-        }
-    }
-
-    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float inv)
-    {
-        var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-        float w = MathF.Min(1f, dq.W);
-        float angle = 2f * MathF.Acos(w);
-        float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
-        if (s < 1e-6f || angle < 1e-6f) return Vector3.Zero;
-        return new Vector3(dq.X, dq.Y, dq.Z) / s * (angle * inv);
-    }
-
-    void PostStep()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.isKinematic && rb.followTransform) continue;
-            var b = rb._body!;
-            var t = rb.transform;
-            t.SetPositionAndRotation(ToNumerics(b.Position), ToNumerics(b.Orientation));
-            rb._syncedPos = t.position;
-            rb._syncedRot = t.rotation;
-        }
-    }
-
-    void CollectContacts()
-    {
-        for (int i = _pairs.Count - 1; i >= 0; i--)
-        {
-            var p = _pairs[i];
-            if (p.ended)
-            {
-                if (p.touching) Queue(EventKind.Exit, p.a, p.b, default, default);
-                RemovePairAt(i);
-                continue;
-            }
-            bool now = Touching(p.arbiter, out var point, out var normal);
-            if (now)
-            {
-                p.misses = 0;
-                Queue(p.touching ? EventKind.Stay : EventKind.Enter, p.a, p.b, point, normal, p.touching ? Relative(p.a, p.b) : p.approach);
-                p.touching = true;
-            }
-            else if (!p.touching) p.approach = Relative(p.a, p.b);
-            else if (p.touching && ++p.misses >= 3)
-            {
-                // a few steps apart before it counts as a separation: a rolling ball does not flicker
-                p.touching = false;
-                Queue(EventKind.Exit, p.a, p.b, default, default);
-            }
-            _pairs[i] = p;
-        }
-    }
-
-    /// <summary>Closing speed (units/s) below which a pushed pair counts as touching.</summary>
-    public float touchTolerance = 0.05f;
-
-    /// <summary>
-    /// True when the solver pushed the pair in this step and they no longer close in on each other: they
-    /// bounced or rest. A predicted contact that only slowed the approach (still closing) is not a touch yet.
-    /// </summary>
-    bool Touching(Arbiter arbiter, out Vector3 point, out Vector3 normal)
-    {
-        ref var cd = ref arbiter.Handle.Data;
-        point = default; normal = default;
-        int n = 0;
-        uint used = cd.UsageMask;
-        var body1 = arbiter.Body1; var body2 = arbiter.Body2;
-        var b1 = body1.Position;
-        for (int k = 0; k < 4; k++)
-        {
-            if ((used & ((1u << k) | (1u << (k + 4)))) == 0) continue;
-            var c = k switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
-            if (c.Impulse <= 1e-7f) continue;
-            var v1 = body1.Velocity + JVector.Cross(body1.AngularVelocity, c.RelativePosition1);
-            var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, c.RelativePosition2);
-            // the normal points from body 1 to body 2: positive means body 1 still closes in
-            if (JVector.Dot(v1 - v2, c.Normal) > touchTolerance) continue;
-            point += ToNumerics(b1 + c.RelativePosition1);
-            if (n == 0) normal = -ToNumerics(c.Normal); // Jitter points it from body 1 to body 2
-            n++;
-        }
-        if (n == 0) return false;
-        point /= n;
-        return true;
-    }
-
-    struct ProxySink : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> list;
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
-
-    void CollectTriggers()
-    {
-        if (_triggers.Count == 0 && _triggerBefore.Count == 0) return;
-        _triggerNow.Clear();
-        for (int i = 0; i < _triggers.Count; i++)
-        {
-            var trig = _triggers[i];
-            var ts = trig._shape!;
-            var tb = ts.RigidBody;
-            _candidates.Clear();
-            var sink = new ProxySink { list = _candidates };
-            var box = ts.WorldBoundingBox;
-            _world.DynamicTree.Query(ref sink, in box);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not RigidBodyShape os || os == ts) continue;
-                if (!_byShape.TryGetValue(os.ShapeId, out var other) || other.isTrigger) continue;
-                var ob = os.RigidBody;
-                // static against static never meets
-                if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) continue;
-                var pa = tb.Position; var pb = ob.Position;
-                var ra = tb.Orientation; var rbq = ob.Orientation;
-                if (NarrowPhase.Overlap(in ts, in os, in ra, in rbq, in pa, in pb))
-                    _triggerNow.Add((trig, other));
-            }
-        }
-        foreach (var pair in _triggerNow)
-            if (!_triggerBefore.Contains(pair)) Queue(EventKind.TriggerEnter, pair.Item1, pair.Item2, default, default);
-        foreach (var pair in _triggerBefore)
-            if (!_triggerNow.Contains(pair)) Queue(EventKind.TriggerExit, pair.Item1, pair.Item2, default, default);
-        _triggerBefore.Clear();
-        foreach (var pair in _triggerNow) _triggerBefore.Add(pair);
-    }
-
-    void Queue(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relative = default)
-        => _events.Add(new ContactEvent { kind = kind, a = a, b = b, point = point, normal = normal, relative = relative });
-
-    void Dispatch()
-    {
-        if (_events.Count == 0) return;
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            switch (e.kind)
-            {
-                case EventKind.TriggerEnter:
-                    SendTrigger(e.a, e.b, true); SendTrigger(e.b, e.a, true); break;
-                case EventKind.TriggerExit:
-                    SendTrigger(e.a, e.b, false); SendTrigger(e.b, e.a, false); break;
-                default:
-                    Fill(_collisionA, e.b, e.point, e.normal, e.relative);
-                    Fill(_collisionB, e.a, e.point, -e.normal, -e.relative);
-                    SendCollision(e.a, _collisionA, e.kind);
-                    SendCollision(e.b, _collisionB, e.kind);
-                    break;
-            }
-        }
-        _events.Clear();
-    }
-
-    static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 rel)
-    {
-        c.collider = other; c.point = point; c.normal = normal; c.relativeVelocity = rel;
-    }
-
-    static void SendCollision(Collider receiver, Collision collision, EventKind kind)
-    {
-        var go = receiver.gameObject;
-        if (go.destroyed) return;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var comp = comps[i];
-            if (!comp.isActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: comp.OnCollisionEnter(collision); break;
-                    case EventKind.Stay: comp.OnCollisionStay(collision); break;
-                    case EventKind.Exit: comp.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Error(comp.GetType().Name + " contact hook on '" + go.name + "' failed: " + ex);
-            }
-        }
-    }
-
-    static void SendTrigger(Collider receiver, Collider other, bool enter)
-    {
-        var go = receiver.gameObject;
-        if (go.destroyed) return;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var comp = comps[i];
-            if (!comp.isActiveAndEnabled) continue;
-            try
-            {
-                if (enter) comp.OnTriggerEnter(other); else comp.OnTriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                Log.Error(comp.GetType().Name + " trigger hook on '" + go.name + "' failed: " + ex);
-            }
-        }
-    }
-
-    // --- queries -----------------------------------------------------------------------------------------
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
-    {
-        hit = default;
-        float len = direction.Length();
-        if (len < 1e-9f || maxDistance <= 0f) return false;
-        var dir = direction / len;
-        _rayMask = layerMask;
-        float maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(JitterConvert.J(origin), JitterConvert.J(dir), maxLambda, _rayPre, _rayPost,
-                out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c)) return false;
-        hit.collider = c;
-        hit.distance = lambda;
-        hit.point = origin + dir * lambda;
-        hit.normal = ToNumerics(normal);
-        return true;
-    }
-
-    bool RayPre(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape s || !_byShape.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.isTrigger && !queriesHitTriggers) return false;
-        return (_rayMask & (1 << (c.gameObject.layer & 31))) != 0;
-    }
-
-    // a ray that starts inside a collider does not hit it
-    static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 }

@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     internal Vector3 _moveTarget;
     internal Quaternion _rotTarget;
     internal Vector3 _preStepVelocity;
+    /// <summary>Kinematic: where this step takes the body (placed there directly when Jitter does not step).</summary>
+    internal Vector3 _stepTarget;
+    internal Quaternion _stepTargetRot = Quaternion.Identity;
 
     float _mass = 1f;
     bool _useGravity = true, _isKinematic;
@@ -43,7 +46,7 @@ public sealed class Rigidbody : Component
             _sleepingAllowed = value;
             if (_body == null) return;
             _body.DeactivationTime = value ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
-            if (!value) _body.SetActivationState(true);
+            if (!value) Wake();
         }
     }
 
@@ -66,12 +69,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (_body != null)
-            {
-                _body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
-                if (!value) _body.SetMassInertia(_mass);
-                _body.SetActivationState(true);
-            }
+            if (_body != null && _world != null) _world.SetMotionType(this, value);
         }
     }
 
@@ -89,7 +87,7 @@ public sealed class Rigidbody : Component
         {
             if (_body == null) { _pendingVelocity = value; return; }
             _body.Velocity = JitterConvert.J(value);
-            if (value != Vector3.Zero) _body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -100,7 +98,7 @@ public sealed class Rigidbody : Component
         {
             if (_body == null) { _pendingAngular = value; return; }
             _body.AngularVelocity = JitterConvert.J(value);
-            if (value != Vector3.Zero) _body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -111,7 +109,7 @@ public sealed class Rigidbody : Component
         set
         {
             transform.position = value;
-            if (_body != null) { _body.Position = JitterConvert.J(value); _syncedPos = transform.position; }
+            if (_body != null) { _body.Position = JitterConvert.J(value); _syncedPos = transform.position; _world?.MarkWake(); }
         }
     }
 
@@ -121,12 +119,19 @@ public sealed class Rigidbody : Component
         set
         {
             transform.rotation = value;
-            if (_body != null) { _body.Orientation = JitterConvert.J(value); _syncedRot = transform.rotation; }
+            if (_body != null) { _body.Orientation = JitterConvert.J(value); _syncedRot = transform.rotation; _world?.MarkWake(); }
         }
     }
 
+    /// <summary>Wakes the body at the next step (Jitter wakes bodies then), which the world must not skip.</summary>
+    void Wake()
+    {
+        _body!.SetActivationState(true);
+        _world?.MarkWake();
+    }
+
     public bool IsSleeping() => _body != null && !_body.IsActive;
-    public void WakeUp() => _body?.SetActivationState(true);
+    public void WakeUp() { if (_body != null) Wake(); }
     public void Sleep() => _body?.SetActivationState(false);
 
     /// <summary>Kinematic: move to this position during the next physics step (pushing what is in the way).</summary>
@@ -145,8 +150,8 @@ public sealed class Rigidbody : Component
         if (_body == null || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: _pendingForce += force; _body.SetActivationState(true); break;
-            case ForceMode.Acceleration: _pendingForce += force * _mass; _body.SetActivationState(true); break;
+            case ForceMode.Force: _pendingForce += force; Wake(); break;
+            case ForceMode.Acceleration: _pendingForce += force * _mass; Wake(); break;
             case ForceMode.Impulse: velocity += force / _mass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
@@ -157,7 +162,7 @@ public sealed class Rigidbody : Component
     {
         if (_body == null || _isKinematic) return;
         _pendingTorque += torque;
-        _body.SetActivationState(true);
+        Wake();
     }
 
     protected internal override void OnEnable() => PhysicsWorld.For(gameObject.app).AddRigidbody(this);

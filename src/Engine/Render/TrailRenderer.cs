@@ -81,7 +81,8 @@ public sealed class TrailRenderer : Component
             _stamps[_count] = now;
             _count++;
         }
-        Rebuild();
+        // the ribbon only serves the picture: a host that draws nothing keeps the points alone
+        if (gameObject.app.Draws) Rebuild();
     }
 
     void Rebuild()

@@ -25,8 +25,12 @@ public sealed class TextBitmap
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Width * Height * 4 bytes, RGBA, straight alpha.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Width * Height * 4 bytes, RGBA, straight alpha; empty once a renderer holds the text on the card
+    /// (<see cref="ReleasePixels"/>).</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>A renderer that has uploaded the text lets the managed copy go (the cache still counts its size).</summary>
+    public void ReleasePixels() => Pixels = Array.Empty<byte>();
 
     /// <summary>
     /// Where the bitmap's top-left corner sits relative to the layout box's top-left, in pixels. The bitmap covers
@@ -41,7 +45,7 @@ public sealed class TextBitmap
     /// <summary>Nothing visible (empty text, only spaces, no usable font): 0 x 0 and no pixels.</summary>
     public bool IsEmpty => Width == 0 || Height == 0;
 
-    public int ByteSize => Pixels.Length;
+    public int ByteSize => Width * Height * 4;
 
     public override string ToString() => $"TextBitmap #{Id} {Width}x{Height} at ({OffsetX}, {OffsetY})";
 }

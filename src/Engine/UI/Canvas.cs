@@ -115,6 +115,16 @@ public sealed class RectTransform : Component
     /// <summary>Computes this element's rectangle and transform from its parent's (the layout pass).</summary>
     internal void Layout(Rect parentRect, Matrix3x2 parentToCanvas, int frame)
     {
+        _layoutFrame = frame;
+        int stamp = transform.changeStamp;
+        if (_laidOut && stamp == _inStamp && parentRect.Equals(_inParentRect) && parentToCanvas.Equals(_inParentToCanvas)
+            && anchorMin == _inAnchorMin && anchorMax == _inAnchorMax && pivot == _inPivot
+            && anchoredPosition == _inPosition && sizeDelta == _inSize && pressOffset == _inPress)
+            return; // nothing it depends on changed
+        _laidOut = true;
+        _inStamp = stamp; _inParentRect = parentRect; _inParentToCanvas = parentToCanvas;
+        _inAnchorMin = anchorMin; _inAnchorMax = anchorMax; _inPivot = pivot;
+        _inPosition = anchoredPosition; _inSize = sizeDelta; _inPress = pressOffset;
         var pSize = new Vector2(parentRect.width, parentRect.height);
         var pMin = new Vector2(parentRect.x, parentRect.y);
         var aMin = pMin + anchorMin * pSize;
@@ -128,8 +138,14 @@ public sealed class RectTransform : Component
         if (rotZ != 0f) local *= Matrix3x2.CreateRotation(rotZ);
         local *= Matrix3x2.CreateTranslation(pivotPos);
         _toCanvas = local * parentToCanvas;
-        _layoutFrame = frame;
     }
+
+    // what the last layout was computed from
+    internal bool _laidOut;
+    int _inStamp;
+    Rect _inParentRect;
+    Matrix3x2 _inParentToCanvas;
+    Vector2 _inAnchorMin, _inAnchorMax, _inPivot, _inPosition, _inSize, _inPress;
 }
 
 /// <summary>Clips its children (drawing and pointer) to its own rectangle.</summary>

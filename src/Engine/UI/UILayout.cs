@@ -21,7 +21,8 @@ public struct UIDrawItem
 
 /// <summary>
 /// The interface layout pass: sizes every canvas to the screen, places every element from its anchors
-/// and collects what to draw, canvases in sorting order and elements in hierarchy order. Allocation-free
+/// and collects what to draw, canvases in sorting order and elements in hierarchy order. An element whose
+/// own settings and parent placement are as they were keeps its rectangle and transform. Allocation-free
 /// once its lists have grown.
 /// </summary>
 public sealed class UILayout
@@ -49,18 +50,19 @@ public sealed class UILayout
         {
             var canvas = _canvases[i];
             if (!canvas.enabled) continue;
-            var scaler = canvas.gameObject.GetComponent<CanvasScaler>();
+            var node = UINode.Of(canvas.gameObject);
+            var scaler = node.scaler;
             float scale = scaler != null ? scaler.ScaleFor(sw, sh) : 1f;
             canvas.scaleFactor = scale;
             canvas.size = new Vector2(sw / scale, sh / scale);
-            var rt = canvas.gameObject.GetComponent<RectTransform>()!;
+            var rt = node.rect!;
             rt._rect = new Rect(0, 0, canvas.size.X, canvas.size.Y);
             rt._toCanvas = Matrix3x2.Identity;
             rt._layoutFrame = _frame;
             float alpha = 1f; bool blocks = true, inter = true;
-            var group = canvas.gameObject.GetComponent<CanvasGroup>();
+            var group = node.group;
             if (group != null && group.enabled) { alpha = group.alpha; blocks = group.blocksRaycasts; inter = group.interactable; }
-            var g = canvas.gameObject.GetComponent<Graphic>();
+            var g = node.graphic;
             if (g != null && g.enabled) Add(g, canvas, rt, alpha, blocks, inter, false, default);
             Walk(canvas.transform, rt, canvas, alpha, blocks, inter, false, default);
         }
@@ -73,17 +75,18 @@ public sealed class UILayout
         {
             var go = children[i].gameObject;
             if (!go.activeInHierarchy) continue;
-            if (go.GetComponent<Canvas>() != null) continue; // nested canvases lay out on their own
-            var rt = go.GetComponent<RectTransform>();
+            var node = UINode.Of(go);
+            if (node.canvas != null) continue; // nested canvases lay out on their own
+            var rt = node.rect;
             if (rt == null) continue;
             rt.Layout(parentRt._rect, parentRt._toCanvas, _frame);
             float a = alpha; bool b = blocks, n = inter;
-            var group = go.GetComponent<CanvasGroup>();
+            var group = node.group;
             if (group != null && group.enabled) { a *= group.alpha; b &= group.blocksRaycasts; n &= group.interactable; }
-            var g = go.GetComponent<Graphic>();
+            var g = node.graphic;
             if (g != null && g.enabled) Add(g, canvas, rt, a, b, n, clipped, clip);
             bool c = clipped; Rect cr = clip;
-            var mask = go.GetComponent<RectMask2D>();
+            var mask = node.mask;
             if (mask != null && mask.enabled)
             {
                 var mine = rt.canvasRect;

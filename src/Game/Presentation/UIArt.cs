@@ -49,22 +49,13 @@ public static partial class UIArt
     static Sprite Paint(string name, float w, float h, Action<SKCanvas, float, float> paint, Vector4 borderUnits)
     {
         int wp = (int)MathF.Ceiling(w * PixelsPerUnit), hp = (int)MathF.Ceiling(h * PixelsPerUnit);
-        Texture2D tex;
-        try
+        // painted when first shown; a picture that cannot be painted stays an empty one of the same size
+        // (logged by the engine): the screens still lay out
+        var tex = Texture2D.Draw(wp, hp, "ui/" + name, c =>
         {
-            tex = Texture2D.Draw(wp, hp, "ui/" + name, c =>
-            {
-                c.Scale(PixelsPerUnit);
-                paint(c, w, h);
-            });
-            BleedEdges(tex.pixels, wp, hp);
-        }
-        catch (Exception e)
-        {
-            // a picture that cannot be painted stays an empty one of the same size: the screens still lay out
-            Log.Error("interface art " + name + " could not be painted: " + e.Message);
-            tex = new Texture2D(wp, hp, new byte[wp * hp * 4], "ui/" + name);
-        }
+            c.Scale(PixelsPerUnit);
+            paint(c, w, h);
+        }, px => BleedEdges(px, wp, hp));
         return new Sprite(tex, null, borderUnits * PixelsPerUnit, "ui/" + name, PixelsPerUnit);
     }
 

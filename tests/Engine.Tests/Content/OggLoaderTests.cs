@@ -33,7 +33,7 @@ public class OggLoaderTests
     {
         var clip = AudioClip.FromOgg(Music(), "Game");
         long frames;
-        try { frames = Hosts.Raylib.RaylibAudio.DecodedFrames(clip); }
+        try { frames = TwelveYards.Engine.Hosts.Raylib.RaylibAudio.DecodedFrames(clip); }
         catch (DllNotFoundException e)
         {
             // raylib's library needs the desktop's graphics libraries to load at all

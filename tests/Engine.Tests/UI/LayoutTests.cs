@@ -85,4 +85,76 @@ public class LayoutTests
         var order = e.Host.Layout.Items.Select(i => i.graphic.gameObject.name).ToArray();
         Assert.Equal(new[] { "b", "c", "a" }, order);
     }
+
+    public enum Change { Position, Size, Anchors, Pivot, Press, Scale, ParentSize, Screen }
+
+    [Theory]
+    [InlineData(Change.Position)]
+    [InlineData(Change.Size)]
+    [InlineData(Change.Anchors)]
+    [InlineData(Change.Pivot)]
+    [InlineData(Change.Press)]
+    [InlineData(Change.Scale)]
+    [InlineData(Change.ParentSize)]
+    [InlineData(Change.Screen)]
+    public void An_element_that_kept_its_place_is_placed_anew_after_any_change_it_depends_on(Change change)
+    {
+        var (e, canvas) = Make(1080, 1920);
+        var panel = Box(canvas.transform, "panel");
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        var badge = Box(panel.transform, "badge");
+        badge.rectTransform.Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
+        e.Step(3); // laid out, then left as it is
+        var before = badge.rectTransform.canvasRect;
+
+        var rt = change == Change.ParentSize ? panel.rectTransform : badge.rectTransform;
+        switch (change)
+        {
+            case Change.Position: rt.anchoredPosition += new Vector2(5, 0); break;
+            case Change.Size: rt.sizeDelta += new Vector2(20, 0); break;
+            case Change.Anchors: rt.anchorMin = rt.anchorMax = new Vector2(0, 1); break;
+            case Change.Pivot: rt.pivot = new Vector2(0, 0); break;
+            case Change.Press: rt.pressOffset = new Vector2(0, -6); break;
+            case Change.Scale: rt.transform.localScale = new Vector3(2, 2, 1); break;
+            case Change.ParentSize: rt.sizeDelta = new Vector2(600, 400); break;
+            case Change.Screen: e.Host.Width = 1920; e.Host.Height = 1080; break;
+        }
+        e.Step();
+
+        var r = badge.rectTransform;
+        var p = panel.rectTransform.canvasRect;
+        Assert.NotEqual(before, r.canvasRect);
+        // where a fresh layout of the same settings puts it
+        var fresh = Box(panel.transform, "fresh");
+        fresh.rectTransform.anchorMin = r.anchorMin; fresh.rectTransform.anchorMax = r.anchorMax; fresh.rectTransform.pivot = r.pivot;
+        fresh.rectTransform.anchoredPosition = r.anchoredPosition; fresh.rectTransform.sizeDelta = r.sizeDelta;
+        fresh.rectTransform.pressOffset = r.pressOffset; fresh.transform.localScale = r.transform.localScale;
+        e.Step();
+        Assert.Equal(fresh.rectTransform.canvasRect, r.canvasRect);
+        Assert.True(p.width > 0);
+    }
+
+    [Fact]
+    public void Components_added_or_destroyed_later_are_seen_by_the_layout()
+    {
+        var (e, canvas) = Make(1080, 1920);
+        var go = new GameObject("late", canvas.transform);
+        go.AddComponent<RectTransform>().Stretch();
+        e.Step();
+        var layout = e.Host.Layout;
+        Assert.DoesNotContain(layout.Items, it => it.graphic.gameObject == go);
+
+        var img = go.AddComponent<Image>();
+        e.Step();
+        Assert.Contains(layout.Items, it => it.graphic == img);
+
+        var group = go.AddComponent<CanvasGroup>();
+        group.alpha = 0.25f;
+        e.Step();
+        Assert.Equal(0.25f, layout.Items.Single(it => it.graphic == img).alpha);
+
+        Component.Destroy(img);
+        e.Step(2); // gone at the end of the first frame, missing from the second one's layout
+        Assert.DoesNotContain(layout.Items, it => it.graphic.gameObject == go);
+    }
 }

@@ -14,6 +14,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         public Music music;
         public AudioClip? clip;
+        /// <summary>The stream decodes from the clip's file bytes as it plays: they stay where they are until unloaded.</summary>
+        public System.Runtime.InteropServices.GCHandle pin;
         public bool playing, paused;
         public int seek = -1;
         public float volume = -1f;
@@ -68,8 +70,10 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         {
             if (s.deviceState is SourceState old) Unload(old);
             st = new SourceState { clip = s.clip };
-            fixed (byte* p = s.clip.fileData)
+            // raylib keeps reading the bytes while the music plays: pinned for as long as the stream lives
+            st.pin = System.Runtime.InteropServices.GCHandle.Alloc(s.clip.fileData, System.Runtime.InteropServices.GCHandleType.Pinned);
             {
+                var p = (byte*)st.pin.AddrOfPinnedObject();
                 sbyte* type = stackalloc sbyte[8];
                 FileType(s.clip, type);
                 st.music = RL.LoadMusicStreamFromMemory(type, p, s.clip.fileData.Length);
@@ -149,6 +153,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (st.playing) RL.StopMusicStream(st.music);
         RL.UnloadMusicStream(st.music);
+        if (st.pin.IsAllocated) st.pin.Free();
     }
 
     public void Update()

@@ -16,10 +16,19 @@ public sealed class WindowOptions
     public string? ScreenshotPath;
     /// <summary>Simulated safe-area insets in pixels.</summary>
     public float InsetTop, InsetBottom;
-    /// <summary>4x multisampling for smooth edges (costly on software renderers).</summary>
-    public bool Multisampling = true;
+    /// <summary>4x multisampling for smooth edges: on, off, or null for "on unless the renderer is a software
+    /// one" (llvmpipe, softpipe: there it costs more than the rest of the picture).</summary>
+    public bool? Multisampling;
+    /// <summary>The 3D world is drawn at this share of the window's size and stretched over it (0.25–1);
+    /// the interface is always drawn at full size.</summary>
+    public float RenderScale = 1f;
     /// <summary>Called after each frame is drawn (tools that take extra screenshots).</summary>
     public Action<EngineApp, RaylibHost>? AfterFrame;
+    /// <summary>Frames as fast as they can be drawn, whatever the game asks for (benchmarks).</summary>
+    public bool Uncapped;
+    /// <summary>When above 0, every frame advances the game by this many seconds whatever the clock says
+    /// (scripted pictures: the same moment however fast the machine draws).</summary>
+    public double FixedFrameTime;
 }
 
 /// <summary>
@@ -40,6 +49,14 @@ public sealed partial class RaylibHost : IHost, IDisposable
     long _windowAlloc;
     internal RaylibRenderer Renderer => _renderer!;
     public string? PendingScreenshot { get; set; }
+    /// <summary>Ends the run after the current frame (tools that run a set number of frames).</summary>
+    public bool StopRequested { get; set; }
+    /// <summary>Seconds each frame may take at most under the game's frame-rate cap (0: uncapped).</summary>
+    double _frameBudget;
+    readonly FrameWorkStats _work = new();
+    /// <summary>What the frames cost since the warm-up (or the last <see cref="FrameWorkStats.Reset"/>),
+    /// without the wait of the frame-rate cap.</summary>
+    public FrameWorkStats FrameWork => _work;
 
     public RaylibHost(WindowOptions options) { _options = options; }
 
@@ -47,17 +64,41 @@ public sealed partial class RaylibHost : IHost, IDisposable
         => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Whether the window draws with multisampling (known once it is open).</summary>
+    public bool Multisampled { get; private set; }
+    /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)" (known once the window is open).</summary>
+    public string RendererName { get; private set; } = "";
+
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(_options.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // without a setting: a machine with no GPU render node draws in software, where multisampling is off
+        bool msaa = _options.Multisampling ?? !GraphicsProbe.SoftwareOnly();
+        OpenWindow(msaa);
+        RendererName = GraphicsProbe.RendererName();
+        if (_options.Multisampling == null && msaa && GraphicsProbe.IsSoftware(RendererName))
+        {
+            // the probe could not tell before the window opened: open it again without multisampling
+            Log.Info("renderer " + RendererName + " draws in software: the window opens again without multisampling");
+            RL.CloseWindow();
+            msaa = false;
+            OpenWindow(msaa);
+        }
+        Multisampled = msaa;
+        Log.Info("renderer: " + (RendererName.Length > 0 ? RendererName : "unknown") + ", multisampling " + (msaa ? "on" : "off")
+            + (_options.Multisampling == null ? " (default for this renderer)" : " (as asked)"));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         RL.SetWindowMinSize(240, 240);
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer { RenderScale = Math.Clamp(_options.RenderScale, 0.25f, 1f) };
         ApplyPacing();
         Application.Changed += ApplyPacing;
+    }
+
+    void OpenWindow(bool msaa)
+    {
+        RL.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
     }
 
     /// <summary>The window's icon (the taskbar and the title bar show it).</summary>
@@ -72,9 +113,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
 
     void ApplyPacing()
     {
+        // the host waits out the cap itself, so the frame's own work can be told apart from the wait
         int fps = Application.targetFrameRate;
-        RL.SetTargetFPS(fps > 0 ? fps : 0);
-        if (Application.vSyncCount > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(0);
+        _frameBudget = fps > 0 && !_options.Uncapped ? 1.0 / fps : 0;
+        if (Application.vSyncCount > 0 && !_options.Uncapped) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
@@ -87,25 +130,29 @@ public sealed partial class RaylibHost : IHost, IDisposable
         // steady-state figures: frame rate and managed allocations, measured after a warm-up
         const int warmup = 120;
         long allocStart = 0; double timeStart = 0; int framesAtStart = 0;
+        StopRequested = false;
         while (!last)
         {
-            if (FramesDrawn == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); timeStart = clock.Elapsed.TotalSeconds; framesAtStart = FramesDrawn; }
+            if (FramesDrawn == warmup) { allocStart = GC.GetAllocatedBytesForCurrentThread(); timeStart = clock.Elapsed.TotalSeconds; framesAtStart = FramesDrawn; _work.Reset(); }
             if (FramesDrawn > 0 && FramesDrawn % 120 == 0)
             {
                 long now2 = GC.GetAllocatedBytesForCurrentThread();
                 LastWindowBytesPerFrame = (now2 - _windowAlloc) / 120.0;
                 _windowAlloc = now2;
             }
-            if (RL.WindowShouldClose() || Application.QuitRequested) break;
+            if (RL.WindowShouldClose() || Application.QuitRequested || StopRequested) break;
             double now = clock.Elapsed.TotalSeconds;
             if (_options.RunForSeconds > 0 && now >= _options.RunForSeconds) last = true;
             _captureThisFrame = last && _options.ScreenshotPath != null;
-            double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
+            double dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
             prev = now;
             if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             app.Frame(dt);
+            double work = clock.Elapsed.TotalSeconds - now;
+            _work.Add(work);
             _options.AfterFrame?.Invoke(app, this);
             if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+            if (_frameBudget > work) RL.WaitTime(_frameBudget - work);
         }
         int measured = FramesDrawn - framesAtStart;
         if (framesAtStart > 0 && measured > 0)
@@ -113,9 +160,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
             double secs = clock.Elapsed.TotalSeconds - timeStart;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "frames: {0} drawn; after warm-up {1:0.0} fps, {2:0.#} managed bytes allocated per frame on average, {3:0.#} in the last 120 frames",
-                FramesDrawn, measured / Math.Max(1e-9, secs), bytes / (double)measured, LastWindowBytesPerFrame));
+                "frames: {0} drawn; after warm-up {1:0.0} fps, frame work {2:0.00} ms on average, {3:0.00} ms p99 (without the cap's wait); {4:0.#} managed bytes allocated per frame on average, {5:0.#} in the last 120 frames",
+                FramesDrawn, measured / Math.Max(1e-9, secs), _work.MeanMs, _work.PercentileMs(0.99), bytes / (double)measured, LastWindowBytesPerFrame));
         }
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "memory at the end: {0:0.0} MB managed heap, {1:0.0} MB resident; on the card: {2}",
+            GC.GetTotalMemory(true) / 1048576.0, Environment.WorkingSet / 1048576.0, _renderer?.MemoryReport() ?? "-"));
     }
 
     /// <summary>Resizes the window (tools that put the layout through hostile sizes).</summary>

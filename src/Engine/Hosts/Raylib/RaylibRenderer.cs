@@ -13,14 +13,26 @@ using ETexture = TwelveYards.Engine.Texture2D;
 namespace TwelveYards.Engine.Hosts.Raylib;
 
 /// <summary>
-/// Draws the engine's world and interface with raylib: cameras by depth (sky, opaque meshes, then
-/// transparent ones back to front) and then every canvas. GPU copies of meshes and textures are made on
-/// first use and refreshed when their version changes.
+/// Draws the engine's world and interface with raylib: cameras by depth (the background once, opaque
+/// meshes front to back so the depth test turns hidden pixels away before they are shaded, then
+/// transparent ones back to front) and then every canvas. The world may be drawn at a smaller size and
+/// stretched over the window (<see cref="RenderScale"/>). GPU copies of meshes and textures are made on
+/// first use and refreshed when their version changes; big static meshes are cut into pieces that are
+/// left out one by one when out of view.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
-    struct MeshEntry { public RMesh mesh; public int version; public int vertexCapacity; public int indexCapacity; }
-    struct TexEntry { public RTexture tex; public int version; }
+    struct MeshEntry
+    {
+        public RMesh mesh; public int version; public int vertexCapacity; public int indexCapacity;
+        /// <summary>Pieces of a big static mesh (null: drawn whole).</summary>
+        public Piece[]? pieces;
+        /// <summary>Uploaded as a dynamic mesh: its staging copy is kept for the rewrites.</summary>
+        public bool dynamic;
+    }
+    struct Piece { public RMesh mesh; public Vector3 min, max; }
+    struct TexEntry { public RTexture tex; public int version; public int lastUsed; public ETexture? source; }
+    int _frame, _sceneHandle, _sweepAt = -1, _sceneFrame;
 
     readonly Dictionary<int, MeshEntry> _meshes = new();
     readonly Dictionary<int, TexEntry> _textures = new();
@@ -29,6 +41,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new(128);
     readonly List<Light> _lights = new(2);
     readonly float[] _sortKeys = new float[4096];
+    MeshRenderer[] _opaque = new MeshRenderer[512];
+    double[] _opaqueKeys = new double[512];
+    /// <summary>Share of the window's size the world is drawn at (0.25–1).</summary>
+    public float RenderScale = 1f;
+    RenderTexture2D _world;
+    bool _hasWorldTarget;
     UILayout Layout = null!;
     Shader _lit;
     Raylib_cs.Material _material;
@@ -71,7 +89,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) { var mm = m.mesh; RL.UnloadMesh(mm); }
+        foreach (var m in _meshes.Values) Unload(m);
+        if (_hasWorldTarget) RL.UnloadRenderTexture(_world);
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
         foreach (var t in _textTextures.Values) RL.UnloadTexture(t);
         _textTextures.Clear();
@@ -89,6 +108,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(EngineApp app)
     {
         int sw = app.Screen.width, sh = app.Screen.height;
+        _frame++;
+        if (app.Scenes.ActiveHandle != _sceneHandle)
+        {
+            _sceneHandle = app.Scenes.ActiveHandle;
+            _sceneFrame = _frame;
+            _sweepAt = _frame + 120;
+        }
+        else if (_frame == _sweepAt) SweepUnusedTextures(_sceneFrame + 5);
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 
         _cameras.Clear();
@@ -104,9 +131,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _lights.Clear();
         app.FindAll(_lights);
 
+        bool scaled = RenderScale < 0.999f && AnyCamera();
+        int ww = sw, wh = sh;
+        if (scaled)
+        {
+            ww = Math.Max(1, (int)(sw * RenderScale + 0.5f)); wh = Math.Max(1, (int)(sh * RenderScale + 0.5f));
+            PrepareWorldTarget(ww, wh);
+            RL.BeginTextureMode(_world);
+            RL.ClearBackground(new RColor(0, 0, 0, 255));
+        }
         bool drewWorld = false;
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].enabled) { DrawCamera(_cameras[i], sw, sh); drewWorld = true; }
+            if (_cameras[i].enabled) { DrawCamera(_cameras[i], ww, wh, scaled); drewWorld = true; }
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            // the world's picture stretched over the window (render textures are stored bottom-up)
+            RL.DrawTexturePro(_world.Texture, new Rectangle(0, 0, ww, -wh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+        }
         if (drewWorld && RenderSettings.vignette > 0f) DrawVignette(sw, sh);
 
         Layout = app.UI;
@@ -116,25 +159,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // --- world -------------------------------------------------------------------------------------------
 
-    void DrawCamera(Camera cam, int sw, int sh)
+    bool AnyCamera()
+    {
+        for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].enabled) return true;
+        return false;
+    }
+
+    void PrepareWorldTarget(int w, int h)
+    {
+        if (_hasWorldTarget && _world.Texture.Width == w && _world.Texture.Height == h) return;
+        if (_hasWorldTarget) RL.UnloadRenderTexture(_world);
+        _world = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_world.Texture, TextureFilter.Bilinear);
+        _hasWorldTarget = true;
+    }
+
+    /// <summary>One camera into the current target of size <paramref name="sw"/>×<paramref name="sh"/>.</summary>
+    void DrawCamera(Camera cam, int sw, int sh, bool offscreen)
     {
         int vx = (int)(cam.rect.x * sw), vy = (int)(cam.rect.y * sh);
         int vw = Math.Max(1, (int)(cam.rect.width * sw)), vh = Math.Max(1, (int)(cam.rect.height * sh));
         Rlgl.DrawRenderBatchActive();
-        if (cam.clearFlags == CameraClearFlags.SolidColor)
-            RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
-        else if (cam.clearFlags == CameraClearFlags.Skybox)
-            DrawSky(cam, vx, sh - vy - vh, vw, vh);
-        Rlgl.DrawRenderBatchActive();
-        if (cam.clearFlags != CameraClearFlags.Nothing) Rlgl.ClearScreenBuffers(); // depth
-        if (cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox)
-        {
-            // ClearScreenBuffers also clears colour: draw the background again after it
-            if (cam.clearFlags == CameraClearFlags.SolidColor) RL.DrawRectangle(vx, sh - vy - vh, vw, vh, ToRl(cam.backgroundColor));
-            else DrawSky(cam, vx, sh - vy - vh, vw, vh);
-            Rlgl.DrawRenderBatchActive();
-        }
-
+        ClearView(cam, vx, vy, vw, vh, sw, sh);
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -149,6 +195,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetFrameUniforms(cam);
 
         _transparent.Clear();
+        int nOpaque = 0;
         int mask = cam.cullingMask;
         SetFrustum(cam.worldToCameraMatrix * cam.projectionMatrix);
         for (int i = 0; i < _renderers.Count; i++)
@@ -162,9 +209,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (r.material.mainTexture != null) GetTexture(r.material.mainTexture);
                 continue;
             }
-            if (r.material.isTransparent) { _transparent.Add(r); continue; }
-            DrawRenderer(r);
+            if (r.material.isTransparent)
+            {
+                // a surface that blends in nothing (faded out to no alpha) is not drawn at all
+                if (r.material.color.a > 0f) _transparent.Add(r);
+                continue;
+            }
+            AddOpaque(r, nOpaque++);
         }
+        // near first: what stands in front fills the depth buffer before what it hides is shaded
+        Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
+        for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
+        Array.Clear(_opaque, 0, nOpaque);
         if (_transparent.Count > 0)
         {
             int n = Math.Min(_transparent.Count, _sortKeys.Length);
@@ -198,7 +254,54 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (offscreen) Rlgl.Viewport(0, 0, sw, sh);
+        else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// The camera's clear inside its viewport: colour and depth, then the sky over the colour once (the
+    /// depth test is off, so the sky writes no depth); depth alone for a depth-only camera.
+    /// </summary>
+    void ClearView(Camera cam, int vx, int vy, int vw, int vh, int sw, int sh)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        bool whole = vx == 0 && vy == 0 && vw == sw && vh == sh;
+        if (!whole) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var bg = ToRl(cam.backgroundColor);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(cam, vx, sh - vy - vh, vw, vh);
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.Depth:
+                GraphicsProbe.ClearDepth();
+                break;
+        }
+        if (!whole) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Queues an opaque renderer by the distance of its farthest possible point (centre distance plus half
+    /// its box), so the pitch and the land round the stadium come after the players and stands on them;
+    /// the index keeps the order of equal keys from one frame to the next.
+    /// </summary>
+    void AddOpaque(MeshRenderer r, int index)
+    {
+        if (index == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, index * 2);
+            Array.Resize(ref _opaqueKeys, index * 2);
+        }
+        var b = r.bounds;
+        _opaque[index] = r;
+        _opaqueKeys[index] = Vector3.Distance(_viewPos, b.center) + b.extents.Length() + index * 1e-7;
     }
 
     readonly Vector4[] _planes = new Vector4[6];
@@ -220,8 +323,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     bool OutsideFrustum(MeshRenderer r)
     {
         var b = r.bounds;
-        var lo = b.min - new Vector3(0.5f);
-        var hi = b.max + new Vector3(0.5f);
+        return OutsideFrustum(b.min, b.max);
+    }
+
+    bool OutsideFrustum(Vector3 min, Vector3 max)
+    {
+        var lo = min - new Vector3(0.5f);
+        var hi = max + new Vector3(0.5f);
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];
@@ -231,68 +339,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return false;
     }
 
-    static void DrawSky(Camera cam, int x, int y, int w, int h)
-    {
-        if (RenderSettings.skyFollowsHorizon && !cam.orthographic)
-        {
-            DrawHorizonSky(cam, x, y, w, h);
-            return;
-        }
-        var top = ToRl(RenderSettings.skyTopColor);
-        var hor = ToRl(RenderSettings.skyHorizonColor);
-        int hy = y + (int)(h * (1f - RenderSettings.skyHorizonHeight));
-        RL.DrawRectangleGradientV(x, y, w, Math.Max(1, hy - y), top, hor);
-        RL.DrawRectangle(x, hy, w, y + h - hy, hor);
-    }
-
-    /// <summary>
-    /// The sky by elevation: the horizon colour where the camera's horizon is, the top colour from about
-    /// 50 degrees up, the ground colour under the horizon (mostly hidden by the ground itself).
-    /// </summary>
-    static void DrawHorizonSky(Camera cam, int x, int y, int w, int h)
-    {
-        var fwd = cam.transform.forward;
-        float pitch = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)); // > 0 looking down
-        float tanHalf = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
-        float cosP = MathF.Cos(pitch), sinP = MathF.Sin(pitch);
-        var top = RenderSettings.skyTopColor;
-        var hor = RenderSettings.skyHorizonColor;
-        var ground = RenderSettings.skyGroundColor;
-        const int bands = 16;
-        for (int i = 0; i < bands; i++)
-        {
-            // screen rows from the top; ny = +1 at the top edge, -1 at the bottom
-            int r0 = y + h * i / bands, r1 = y + h * (i + 1) / bands;
-            float n0 = 1f - 2f * i / bands, n1 = 1f - 2f * (i + 1) / bands;
-            RL.DrawRectangleGradientV(x, r0, w, Math.Max(1, r1 - r0),
-                ToRl(SkyAt(n0 * tanHalf, cosP, sinP, top, hor, ground)), ToRl(SkyAt(n1 * tanHalf, cosP, sinP, top, hor, ground)));
-        }
-    }
-
-    static EColor SkyAt(float viewY, float cosP, float sinP, EColor top, EColor hor, EColor ground)
-    {
-        // elevation of the ray through this row: camera-space (0, viewY, 1) pitched down by the camera's pitch
-        float up = viewY * cosP - sinP, along = cosP + viewY * sinP;
-        float e = MathF.Atan2(up, MathF.Max(1e-4f, along));
-        if (e < 0f)
-        {
-            float g = Mathf.Clamp01(-e / 0.12f);
-            return EColor.Lerp(hor, ground, g);
-        }
-        // a narrow warm glow on the horizon, a dusky middle a few degrees up, the top colour higher still
-        const float glow = 0.1f;
-        if (e < glow) return EColor.Lerp(hor, RenderSettings.skyMiddleColor, MathF.Sqrt(e / glow));
-        return EColor.Lerp(RenderSettings.skyMiddleColor, top, MathF.Pow(Mathf.Clamp01((e - glow) / 0.7f), 0.7f));
-    }
-
-    void DrawVignette(int sw, int sh)
-    {
-        byte a = (byte)(Mathf.Clamp01(RenderSettings.vignette) * 255f + 0.5f);
-        Rlgl.DrawRenderBatchActive();
-        RL.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height),
-            new Rectangle(-sw * 0.1f, -sh * 0.1f, sw * 1.2f, sh * 1.2f), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
-        Rlgl.DrawRenderBatchActive();
-    }
 
     void SetFrameUniforms(Camera cam)
     {
@@ -319,382 +365,4 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
     void SetVec4(int loc, Vector4 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec4);
     void SetFloat(int loc, float v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
-
-    void DrawRenderer(MeshRenderer r)
-    {
-        var m = r.material;
-        var rm = GetMesh(r.mesh!);
-        if (rm.VertexCount == 0) return;
-        var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        SetVec4(_locEmission, new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a));
-        SetFloat(_locSpecular, m.specular);
-        SetFloat(_locUnlit, m.shader == ShaderKind.Lit ? 0f : 1f);
-        SetVec2(_locUvScale, m.textureScale);
-        SetVec2(_locUvOffset, m.textureOffset);
-        SetFloat(_locCutoff, m.alphaCutoff);
-        SetVec4(_locBob, m.vertexBob);
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(rm, _material, ToRl(r.transform.localToWorldMatrix));
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    RMesh GetMesh(EMesh mesh)
-    {
-        if (_meshes.TryGetValue(mesh.id, out var e))
-        {
-            if (e.version == mesh.version) return e.mesh;
-            if (mesh.isDynamic && mesh.vertices.Length <= e.vertexCapacity && mesh.triangles.Length <= e.indexCapacity)
-            {
-                UpdateDynamic(ref e, mesh);
-                _meshes[mesh.id] = e;
-                return e.mesh;
-            }
-            var old = e.mesh;
-            RL.UnloadMesh(old);
-        }
-        e = Upload(mesh);
-        _meshes[mesh.id] = e;
-        return e.mesh;
-    }
-
-    static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)(Math.Max(1, count) * sizeof(T)));
-
-    static MeshEntry Upload(EMesh mesh)
-    {
-        int vc = mesh.vertices.Length;
-        var rm = new RMesh { VertexCount = vc, TriangleCount = mesh.IndexCountToDraw / 3 };
-        rm.Vertices = Alloc<float>(vc * 3);
-        rm.Normals = Alloc<float>(vc * 3);
-        rm.TexCoords = Alloc<float>(vc * 2);
-        rm.Colors = Alloc<byte>(vc * 4);
-        if (mesh.uv2 != null) rm.TexCoords2 = Alloc<float>(vc * 2);
-        rm.Indices = Alloc<ushort>(mesh.triangles.Length);
-        var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length };
-        CopyData(ref e, mesh);
-        RL.UploadMesh(ref e.mesh, mesh.isDynamic);
-        return e;
-    }
-
-    static void CopyData(ref MeshEntry e, EMesh mesh)
-    {
-        var rm = e.mesh;
-        int vc = mesh.vertices.Length;
-        for (int i = 0; i < vc; i++)
-        {
-            var v = mesh.vertices[i];
-            rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = v.Z;
-            var n = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
-            rm.Normals[i * 3] = n.X; rm.Normals[i * 3 + 1] = n.Y; rm.Normals[i * 3 + 2] = n.Z;
-            var t = i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
-            rm.TexCoords[i * 2] = t.X; rm.TexCoords[i * 2 + 1] = t.Y;
-            var c = mesh.colors != null && i < mesh.colors.Length ? mesh.colors[i] : EColor.White;
-            rm.Colors[i * 4] = (byte)(Mathf.Clamp01(c.r) * 255f); rm.Colors[i * 4 + 1] = (byte)(Mathf.Clamp01(c.g) * 255f);
-            rm.Colors[i * 4 + 2] = (byte)(Mathf.Clamp01(c.b) * 255f); rm.Colors[i * 4 + 3] = (byte)(Mathf.Clamp01(c.a) * 255f);
-        }
-        if (rm.TexCoords2 != null)
-        {
-            var uv2 = mesh.uv2;
-            for (int i = 0; i < vc; i++)
-            {
-                var t = uv2 != null && i < uv2.Length ? uv2[i] : Vector2.Zero;
-                rm.TexCoords2[i * 2] = t.X; rm.TexCoords2[i * 2 + 1] = t.Y;
-            }
-        }
-        for (int i = 0; i < mesh.triangles.Length; i++) rm.Indices[i] = mesh.triangles[i];
-        rm.VertexCount = vc;
-        rm.TriangleCount = mesh.IndexCountToDraw / 3;
-        e.mesh = rm;
-    }
-
-    static void UpdateDynamic(ref MeshEntry e, EMesh mesh)
-    {
-        CopyData(ref e, mesh);
-        var rm = e.mesh;
-        int vc = mesh.vertices.Length;
-        RL.UpdateMeshBuffer(rm, 0, rm.Vertices, vc * 3 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(rm, 1, rm.TexCoords, vc * 2 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(rm, 2, rm.Normals, vc * 3 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(rm, 3, rm.Colors, vc * 4, 0);
-        if (rm.TexCoords2 != null) RL.UpdateMeshBuffer(rm, 5, rm.TexCoords2, vc * 2 * sizeof(float), 0);
-        RL.UpdateMeshBuffer(rm, 6, rm.Indices, mesh.triangles.Length * sizeof(ushort), 0);
-        e.version = mesh.version;
-    }
-
-    public RTexture GetTexture(ETexture t)
-    {
-        if (_textures.TryGetValue(t.id, out var e))
-        {
-            if (e.version == t.version) return e.tex;
-            fixed (byte* p = t.pixels) RL.UpdateTexture(e.tex, p);
-            e.version = t.version;
-            _textures[t.id] = e;
-            return e.tex;
-        }
-        RTexture tex;
-        fixed (byte* p = t.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(img);
-        }
-        if (t.generateMipmaps)
-        {
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[t.id] = new TexEntry { tex = tex, version = t.version };
-        return tex;
-    }
-
-    /// <summary>Frees the GPU copy of a texture that is gone (text bitmaps evicted from their cache).</summary>
-    public void Forget(int textureId)
-    {
-        if (_textures.Remove(textureId, out var e)) RL.UnloadTexture(e.tex);
-    }
-
-    // --- interface ---------------------------------------------------------------------------------------
-
-    int _screenH;
-
-    void DrawInterface(int sh)
-    {
-        _screenH = sh;
-        Rlgl.DisableBackfaceCulling();
-        var items = Layout.Items;
-        bool scissor = false; Rect current = default;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            if (it.clipped != scissor || (it.clipped && !it.clip.Equals(current)))
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (scissor) RL.EndScissorMode();
-                scissor = it.clipped; current = it.clip;
-                if (scissor)
-                {
-                    float k = it.canvas.scaleFactor;
-                    int x = (int)MathF.Floor(current.x * k), w = (int)MathF.Ceiling(current.width * k);
-                    int yTop = (int)MathF.Floor(sh - (current.y + current.height) * k), h = (int)MathF.Ceiling(current.height * k);
-                    RL.BeginScissorMode(x, yTop, Math.Max(0, w), Math.Max(0, h));
-                }
-            }
-            switch (it.graphic)
-            {
-                case UI.Image img: DrawImage(it, img); break;
-                case RawImage raw: DrawRaw(it, raw); break;
-                case UI.Text txt: DrawText(it, txt); break;
-                default: ExtraGraphic?.Invoke(it); break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        if (scissor) RL.EndScissorMode();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    readonly Text.TextCache _textCache = new();
-    readonly Dictionary<long, RTexture> _textTextures = new();
-    bool _textHooked;
-
-    void DrawText(in UIDrawItem it, UI.Text txt)
-    {
-        if (!_textHooked)
-        {
-            _textCache.Evicted += b => { if (_textTextures.Remove(b.Id, out var t)) RL.UnloadTexture(t); };
-            _textHooked = true;
-        }
-        string s = txt.displayText;
-        if (s.Length == 0) return;
-        float k = it.canvas.scaleFactor;
-        var r = it.rect;
-        var bmp = _textCache.Get(s, txt.StyleAt(k), r.width * k, r.height * k);
-        if (bmp.IsEmpty) return;
-        if (!_textTextures.TryGetValue(bmp.Id, out var tex))
-        {
-            fixed (byte* p = bmp.Pixels)
-            {
-                var img = new Raylib_cs.Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = RL.LoadTextureFromImage(img);
-            }
-            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-            RL.SetTextureWrap(tex, TextureWrap.Clamp);
-            _textTextures[bmp.Id] = tex;
-        }
-        float x0 = r.xMin + bmp.OffsetX / k, yTop = r.yMax - bmp.OffsetY / k;
-        var local = new Rect(x0, yTop - bmp.Height / k, bmp.Width / k, bmp.Height / k);
-        byte a = (byte)(Mathf.Clamp01(txt.color.a * it.alpha) * 255f + 0.5f);
-        if (a == 0) return;
-        Quad(it, tex, local, new Rect(0, 0, 1, 1), new RColor((byte)255, (byte)255, (byte)255, a));
-    }
-
-    /// <summary>Canvas units (origin bottom-left) of an element's local point to screen pixels (origin top-left).</summary>
-    public Vector2 ToScreen(in UIDrawItem it, Vector2 local)
-    {
-        var c = Vector2.Transform(local, it.toCanvas) * it.canvas.scaleFactor;
-        return new Vector2(c.X, _screenH - c.Y);
-    }
-
-    void DrawRaw(in UIDrawItem it, RawImage raw)
-    {
-        var tex = raw.texture != null ? GetTexture(raw.texture) : _white;
-        var uv = raw.uvRect;
-        Quad(it, tex, it.rect, new Rect(uv.x, uv.y, uv.width, uv.height), ToRl(raw.color, it.alpha));
-    }
-
-    void DrawImage(in UIDrawItem it, UI.Image img)
-    {
-        var col = ToRl(img.color, it.alpha);
-        if (col.A == 0) return;
-        if (img.sprite == null)
-        {
-            Quad(it, _white, it.rect, new Rect(0, 0, 1, 1), col);
-            return;
-        }
-        var sp = img.sprite;
-        var tex = GetTexture(sp.texture);
-        float tw = sp.texture.width, th = sp.texture.height;
-        var r = it.rect;
-        if (img.preserveAspect && sp.rect.height > 0)
-        {
-            float aspect = sp.rect.width / sp.rect.height;
-            float w = r.width, h = r.height;
-            if (w / h > aspect) { float nw = h * aspect; r = new Rect(r.x + (w - nw) * 0.5f, r.y, nw, h); }
-            else { float nh = w / aspect; r = new Rect(r.x, r.y + (h - nh) * 0.5f, w, nh); }
-        }
-        // uv rectangle of the sprite with v = 0 at the top of the texture
-        float u0 = sp.rect.x / tw, u1 = (sp.rect.x + sp.rect.width) / tw;
-        float vTop = sp.rect.y / th, vBottom = (sp.rect.y + sp.rect.height) / th;
-        if (img.coverAspect && r.height > 0 && sp.rect.height > 0)
-        {
-            float want = r.width / r.height, have = sp.rect.width / sp.rect.height;
-            if (have > want)
-            {
-                float keep = want / have, cut = (u1 - u0) * (1f - keep) * 0.5f;
-                u0 += cut; u1 -= cut;
-            }
-            else
-            {
-                float keep = have / want, cut = (vBottom - vTop) * (1f - keep) * 0.5f;
-                vTop += cut; vBottom -= cut;
-            }
-        }
-        switch (img.type)
-        {
-            case ImageType.Sliced when sp.border != Vector4.Zero:
-                DrawSliced(it, tex, sp, r, col, img.pixelsPerUnitMultiplier);
-                break;
-            case ImageType.Filled when img.fillMethod == FillMethod.Radial360:
-                DrawRadial(it, tex, r, u0, u1, vTop, vBottom, col, img.fillAmount, img.fillClockwise);
-                break;
-            case ImageType.Filled:
-            {
-                float f = Mathf.Clamp01(img.fillAmount);
-                if (f <= 0f) return;
-                if (img.fillMethod == FillMethod.Horizontal)
-                {
-                    if (img.fillOrigin == 0) Quad(it, tex, new Rect(r.x, r.y, r.width * f, r.height), U(u0, u0 + (u1 - u0) * f, vTop, vBottom), col);
-                    else Quad(it, tex, new Rect(r.xMax - r.width * f, r.y, r.width * f, r.height), U(u1 - (u1 - u0) * f, u1, vTop, vBottom), col);
-                }
-                else
-                {
-                    if (img.fillOrigin == 0) Quad(it, tex, new Rect(r.x, r.y, r.width, r.height * f), U(u0, u1, vBottom - (vBottom - vTop) * f, vBottom), col);
-                    else Quad(it, tex, new Rect(r.x, r.yMax - r.height * f, r.width, r.height * f), U(u0, u1, vTop, vTop + (vBottom - vTop) * f), col);
-                }
-                break;
-            }
-            default:
-                Quad(it, tex, r, U(u0, u1, vTop, vBottom), col);
-                break;
-        }
-    }
-
-    /// <summary>uv rectangle: x/width over u; y = v at the top edge, height = v span downwards.</summary>
-    static Rect U(float u0, float u1, float vTop, float vBottom) => new(u0, vTop, u1 - u0, vBottom - vTop);
-
-    void DrawSliced(in UIDrawItem it, RTexture tex, Sprite sp, Rect r, RColor col, float ppu)
-    {
-        float tw = sp.texture.width, th = sp.texture.height;
-        // border: x = left, y = bottom, z = right, w = top (pixels)
-        float l = sp.border.X, b = sp.border.Y, rr = sp.border.Z, t = sp.border.W;
-        // canvas units per border pixel: the image's multiplier over the sprite's own pixels per unit
-        float scale = (ppu <= 0 ? 1f : ppu) / sp.pixelsPerUnit;
-        float lw = l * scale, rw = rr * scale, bh = b * scale, th2 = t * scale;
-        float k = Math.Min(1f, Math.Min(r.width / Math.Max(1e-3f, lw + rw), r.height / Math.Max(1e-3f, bh + th2)));
-        lw *= k; rw *= k; bh *= k; th2 *= k;
-        Span<float> xs = stackalloc float[] { r.x, r.x + lw, r.xMax - rw, r.xMax };
-        Span<float> ys = stackalloc float[] { r.y, r.y + bh, r.yMax - th2, r.yMax };
-        float sx = sp.rect.x, sy = sp.rect.y, sw2 = sp.rect.width, sh2 = sp.rect.height;
-        Span<float> us = stackalloc float[] { sx / tw, (sx + l) / tw, (sx + sw2 - rr) / tw, (sx + sw2) / tw };
-        // v from the top of the texture: the bottom row of the element is the bottom of the sprite
-        Span<float> vs = stackalloc float[] { (sy + sh2) / th, (sy + sh2 - b) / th, (sy + t) / th, sy / th };
-        for (int yi = 0; yi < 3; yi++)
-            for (int xi = 0; xi < 3; xi++)
-            {
-                var cell = new Rect(xs[xi], ys[yi], xs[xi + 1] - xs[xi], ys[yi + 1] - ys[yi]);
-                if (cell.width <= 0 || cell.height <= 0) continue;
-                Quad(it, tex, cell, new Rect(us[xi], vs[yi + 1], us[xi + 1] - us[xi], vs[yi] - vs[yi + 1]), col);
-            }
-    }
-
-    void DrawRadial(in UIDrawItem it, RTexture tex, Rect r, float u0, float u1, float vTop, float vBottom, RColor col, float fill, bool clockwise)
-    {
-        fill = Mathf.Clamp01(fill);
-        if (fill <= 0f) return;
-        const int segments = 48;
-        int n = Math.Max(1, (int)MathF.Ceiling(segments * fill));
-        var c = r.center;
-        float rx = r.width * 0.5f, ry = r.height * 0.5f;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        for (int i = 0; i < n; i++)
-        {
-            float a0 = fill * i / n, a1 = fill * (i + 1) / n;
-            Vertex(it, c, r, u0, u1, vTop, vBottom);
-            var p0 = RadialPoint(c, rx, ry, a0, clockwise);
-            var p1 = RadialPoint(c, rx, ry, a1, clockwise);
-            if (clockwise) { Vertex(it, p1, r, u0, u1, vTop, vBottom); Vertex(it, p0, r, u0, u1, vTop, vBottom); }
-            else { Vertex(it, p0, r, u0, u1, vTop, vBottom); Vertex(it, p1, r, u0, u1, vTop, vBottom); }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static Vector2 RadialPoint(Vector2 c, float rx, float ry, float t, bool clockwise)
-    {
-        // starts at the top; a square-ish sweep so the whole rectangle fills at t = 1
-        float ang = MathF.PI * 0.5f + (clockwise ? -1f : 1f) * t * MathF.PI * 2f;
-        float x = MathF.Cos(ang), y = MathF.Sin(ang);
-        float m = MathF.Max(MathF.Abs(x), MathF.Abs(y));
-        return new Vector2(c.X + x / m * rx, c.Y + y / m * ry);
-    }
-
-    void Vertex(in UIDrawItem it, Vector2 local, Rect r, float u0, float u1, float vTop, float vBottom)
-    {
-        float fu = (local.X - r.x) / Math.Max(1e-5f, r.width), fv = (local.Y - r.y) / Math.Max(1e-5f, r.height);
-        Rlgl.TexCoord2f(u0 + (u1 - u0) * fu, vBottom + (vTop - vBottom) * fv);
-        var p = ToScreen(it, local);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    /// <summary>Draws a rectangle of the element (local units) with a uv rectangle (v measured from the texture top).</summary>
-    public void Quad(in UIDrawItem it, RTexture tex, Rect local, Rect uv, RColor col)
-    {
-        var tl = ToScreen(it, new Vector2(local.xMin, local.yMax));
-        var bl = ToScreen(it, new Vector2(local.xMin, local.yMin));
-        var br = ToScreen(it, new Vector2(local.xMax, local.yMin));
-        var tr = ToScreen(it, new Vector2(local.xMax, local.yMax));
-        float uL = uv.x, uR = uv.x + uv.width, vT = uv.y, vB = uv.y + uv.height;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uL, vT); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uL, vB); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uR, vB); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uR, vT); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
 }

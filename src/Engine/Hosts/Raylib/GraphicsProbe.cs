@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace TwelveYards.Engine.Hosts.Raylib;
+
+/// <summary>What kind of OpenGL the window gets: a GPU's or Mesa's software rasteriser.</summary>
+internal static partial class GraphicsProbe
+{
+    const uint GL_RENDERER = 0x1F01;
+
+    const uint GL_DEPTH_BUFFER_BIT = 0x100;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial IntPtr GlGetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
+    static bool _noDirectClear;
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>Hands the native heap's free pages back to the system (after a scene's start-up pictures were
+    /// painted, uploaded and let go, glibc would otherwise keep them).</summary>
+    public static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Clears the depth buffer alone (raylib only clears colour and depth together), inside the
+    /// scissor rectangle when one is set. Where the GL library cannot be called, both are cleared.</summary>
+    public static void ClearDepth()
+    {
+        if (!_noDirectClear && OperatingSystem.IsLinux())
+        {
+            try { GlClear(GL_DEPTH_BUFFER_BIT); return; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noDirectClear = true; }
+        }
+        Raylib_cs.Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>True when the renderer's name is one of Mesa's software rasterisers.</summary>
+    public static bool IsSoftware(string renderer)
+        => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+           || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Before a window exists: true when nothing but software rendering is possible (Mesa told so,
+    /// or no GPU render node on Linux).</summary>
+    public static bool SoftwareOnly()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } v && v != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0; }
+        catch (Exception) { return false; }
+    }
+
+    /// <summary>The current context's GL_RENDERER, or "" when it cannot be read.</summary>
+    public static string RendererName()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try
+        {
+            var p = GlGetString(GL_RENDERER);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(p) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+}
