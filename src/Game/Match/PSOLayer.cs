@@ -241,13 +241,21 @@ public class PSOLayer : StratumObject
 
     void FocusBall() => _BindData?.shootStep_FocusBall?.Invoke(BallOnCanvas(), _onFocused);
 
-    void OnBallFocused() => _ShootStepIndex = 2;
+    // the press that focused the ball: its own lift aims, not a release that came before it in the same frame
+    int _focusFrame = -1, _focusEvent = -1;
+
+    void OnBallFocused()
+    {
+        _ShootStepIndex = 2;
+        _focusFrame = Time.frameCount;
+        _focusEvent = Input.currentPointerEvent;
+    }
 
     /// <summary>The lift of the finger: a ray into the goal area gives the aim, a lift outside it a new focus step.</summary>
-    void ShootRaycastGoal()
+    void ShootRaycastGoal(Vector2 releasePixel)
     {
         if (_MainCamera == null || _GoalCollider == null) return;
-        var ray = _MainCamera.ScreenPointToRay(Input.mousePosition);
+        var ray = _MainCamera.ScreenPointToRay(releasePixel);
         if (!Physics.Raycast(ray, out var hit, 100f, MatchStadium.AimLayerMask) || !AimPoint(hit, out var aim))
         {
             _ShootStepIndex = 1;
@@ -348,7 +356,9 @@ public class PSOLayer : StratumObject
             _CheckReset = false;
             StartCoroutine(ResetAfterResult());
         }
-        if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)) ShootRaycastGoal();
+        if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)
+            && Input.TryGetRelease(_focusFrame == Time.frameCount ? _focusEvent : -1, out var lift))
+            ShootRaycastGoal(lift);
     }
 
     IEnumerator ResetAfterResult()

@@ -41,6 +41,8 @@ public sealed class RaylibHost : IHost, IDisposable
     internal RaylibRenderer Renderer => _renderer!;
     public string? PendingScreenshot { get; set; }
 
+    readonly RaylibPointerSampler _sampler = new(KeyMap);
+
     public RaylibHost(WindowOptions options) { _options = options; }
 
     public static bool DisplayAvailable()
@@ -72,11 +74,14 @@ public sealed class RaylibHost : IHost, IDisposable
 
     void ApplyPacing()
     {
-        int fps = Application.targetFrameRate;
-        RL.SetTargetFPS(fps > 0 ? fps : 0);
+        // the host paces the frames itself (and reads the mouse while it waits): raylib does not wait
+        RL.SetTargetFPS(0);
         if (Application.vSyncCount > 0) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
+
+    /// <summary>Seconds per frame the game asked for (0: as fast as it goes).</summary>
+    static double FramePeriod => Application.targetFrameRate > 0 ? 1.0 / Application.targetFrameRate : 0.0;
 
     /// <summary>Runs frames until the window closes, the game quits or the run time is over.</summary>
     public void Run(EngineApp app)
@@ -102,10 +107,14 @@ public sealed class RaylibHost : IHost, IDisposable
             _captureThisFrame = last && _options.ScreenshotPath != null;
             double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
             prev = now;
-            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (_sampler.TakeF11()) ToggleFullscreen();
             app.Frame(dt);
             _options.AfterFrame?.Invoke(app, this);
             if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
+            // the end of drawing polled the window once; until the next frame is due, poll every millisecond
+            _sampler.Sample();
+            double period = FramePeriod;
+            if (period > 0) _sampler.PollUntil(clock, now + period);
         }
         int measured = FramesDrawn - framesAtStart;
         if (framesAtStart > 0 && measured > 0)
@@ -124,17 +133,8 @@ public sealed class RaylibHost : IHost, IDisposable
         _fullscreen = !_fullscreen;
     }
 
-    public void ReadInput(ref InputSnapshot pointer, bool[] keysDown)
-    {
-        var p = RL.GetMousePosition();
-        pointer.pointerTopLeft = new Vector2(p.X, p.Y);
-        pointer.pointerDown = RL.IsMouseButtonDown(MouseButton.Left);
-        pointer.pointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        pointer.pointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        pointer.pointerInside = RL.IsCursorOnScreen();
-        pointer.wheel = RL.GetMouseWheelMove();
-        for (int i = 0; i < KeyMap.Length; i++) keysDown[(int)KeyMap[i].code] = RL.IsKeyDown(KeyMap[i].key);
-    }
+    /// <summary>Every press and release since the last frame with its position, the keys seen down, the wheel.</summary>
+    public void ReadInput(ref InputSnapshot pointer, bool[] keysDown) => _sampler.Drain(ref pointer, keysDown);
 
     public void ReadScreen(ScreenState screen)
     {
