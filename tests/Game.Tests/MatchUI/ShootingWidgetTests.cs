@@ -55,16 +55,26 @@ public class ShootingWidgetTests
     }
 
     [Fact]
-    public void Showing_the_fan_twice_leaves_exactly_one_set_of_circles()
+    public void Showing_the_fan_again_and_again_leaves_exactly_one_set_of_circles()
     {
         using var w = new HudWorld(withLobby: false);
+        var table = w.Hud._CurveSelectTable!;
+        for (int kick = 0; kick < 5; kick++)
+        {
+            w.Hud.ShootStep_SelectCurve(Ball, kick % 2 == 1);
+            w.Step();
+            // a curve chosen hides the table between two kicks
+            w.Hud.OnMoved_CurveStep(CurveType.InSide);
+            w.Step();
+        }
         w.Hud.ShootStep_SelectCurve(Ball, false);
         w.Step();
-        w.Hud.ShootStep_SelectCurve(Ball, true);
-        w.Step();
-        var table = w.Hud._CurveSelectTable!;
         Assert.Equal(3, table._AliveCircles.Count);
-        Assert.Equal(3, table.GetComponentsInChildrenList<CurveStepCircle>().Count);
+        // hidden circles count too: none of the earlier fans is left under the table
+        var all = new List<CurveStepCircle>();
+        table.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        Assert.Equal(3, all.Count);
+        Assert.All(all, c => Assert.Contains(c, table._AliveCircles));
     }
 
     [Fact]
