@@ -44,8 +44,11 @@ public sealed class CommandLine
           --hud-showcase DIR    walk the lobby and every match HUD state in the window, write a PNG of
                                 each into DIR, then quit (a developer's look at the interface;
                                 it marks the first start done: give it a scratch --data-dir)
-          --simulate-kicks N    play N computer kicks headless and print one JSON line of results
-                                (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
+          --simulate-kicks N    play N kicks headless against the computer keeper and print one JSON
+                                line of results (with --seed S, --kicker-level L, --keeper-level L;
+                                levels 0-49); --side player takes the player's kicks, aimed as the bot
+                                aims, instead of the computer's; "dives" counts the keeper's dives as
+                                the kicker sees the goal
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured

@@ -60,6 +60,7 @@ public static class Program
         CommandLine.Extensions["--seed"] = true;
         CommandLine.Extensions["--kicker-level"] = true;
         CommandLine.Extensions["--keeper-level"] = true;
+        CommandLine.Extensions["--side"] = true;
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
     }
@@ -96,7 +97,7 @@ public static class Program
         return 0;
     }
 
-    /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L]: one JSON line of results.</summary>
+    /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L] [--side player]: one JSON line of results.</summary>
     static int SimulateKicks(string kicks, CommandLine cl)
     {
         var options = KickSimulation.Parse(kicks, cl.Extra, out var error);

@@ -68,6 +68,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (_body != null)
             {
+                _world?.EndPairsOf(this);
                 _body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
                 if (!value) _body.SetMassInertia(_mass);
                 _body.SetActivationState(true);

@@ -49,7 +49,7 @@ public class SceneMng : Managers<SceneMng>
         }
         _BeforeSceneChanged?.Invoke();
         var next = _NextScene;
-        if (!Attempt(() => SceneManager.LoadScene(next.ToString()), "building the scene " + next))
+        if (!Attempt(() => { SceneManager.LoadScene(next.ToString()); }, "building the scene " + next))
         {
             Failed(next);
             yield break;
@@ -83,16 +83,6 @@ public class SceneMng : Managers<SceneMng>
     static bool Attempt(Action step, string what)
     {
         try { step(); return true; }
-        catch (Exception e)
-        {
-            Log.Error("SceneMng: " + what + " failed: " + e);
-            return false;
-        }
-    }
-
-    static bool Attempt(Func<bool> step, string what)
-    {
-        try { return step(); }
         catch (Exception e)
         {
             Log.Error("SceneMng: " + what + " failed: " + e);
