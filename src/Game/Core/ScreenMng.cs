@@ -21,23 +21,24 @@ public class ScreenMng : Managers<ScreenMng>
     }
 
     /// <summary>
-    /// Portrait screens get the 1080-wide reference canvas. A landscape window (a desktop monitor, or a
-    /// portrait window made fullscreen) keeps the authored 1920 units of height instead, so the layouts
-    /// authored for a tall canvas still fit and text keeps its size relative to the screen.
+    /// One rule for every shape of screen: the reference canvas is the smallest one that holds the authored
+    /// 1080 x 1920 in both directions. A 9:16 screen or a taller one is 1080 wide (its height follows the
+    /// screen); anything wider, from a nearly square window to a desktop monitor, keeps the authored 1920
+    /// units of height and gains width. The rule has no jump at any shape.
     /// </summary>
     void ComputeReference()
     {
-        float w = Screen.width, h = Screen.height;
-        if (w <= h)
+        float w = MathF.Max(1f, Screen.width), h = MathF.Max(1f, Screen.height);
+        _Rate = MathF.Max(ScreenData._DefaultWidthResolution / w, ScreenData._DefaultHeightResolution / h);
+        if (_Rate == ScreenData._DefaultWidthResolution / w)
         {
-            ScreenData._WidthResolution = 1080f;
-            _Rate = 1080f / w;
-            ScreenData._HeightResolution = 1080f / w * h;
+            // the tall case exactly as the screen rules have it: 1080 wide, the height from the screen
+            ScreenData._WidthResolution = ScreenData._DefaultWidthResolution;
+            ScreenData._HeightResolution = ScreenData._DefaultWidthResolution / w * h;
         }
         else
         {
             ScreenData._HeightResolution = ScreenData._DefaultHeightResolution;
-            _Rate = ScreenData._DefaultHeightResolution / h;
             ScreenData._WidthResolution = _Rate * w;
         }
         _screenVersion = EngineApp.Current.Screen.version;

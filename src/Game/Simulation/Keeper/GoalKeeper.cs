@@ -258,8 +258,10 @@ public class GoalKeeper : Component
         {
             updateFrame = false;
             bool saving = animator.IsInState("save") || animator.IsInState("save center");
-            if (!saving || _ballTarget.position.Y >= 2.5f || _isShootEnd) hitWeight = 0f;
-            else hitWeight = freeHitWeight(animator.normalizedTime) * _isTouchedTheBall * distanceWeight(MathF.Abs(_ballTarget.position.Z - _ball.position.Z));
+            // the stretch a dive ends in is still the save: a keeper who went early keeps reaching for the ball
+            bool holding = animator.IsInState("save end") || animator.IsInState("save center end");
+            if (!saving && !holding || _ballTarget.position.Y >= 2.5f || _isShootEnd) hitWeight = 0f;
+            else hitWeight = freeHitWeight(saving ? animator.normalizedTime : 1f) * _isTouchedTheBall * distanceWeight(MathF.Abs(_ballTarget.position.Z - _ball.position.Z));
         }
         if (!useFBBIK) return;
         var target = _ballTarget.position;
