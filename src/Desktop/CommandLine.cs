@@ -52,6 +52,8 @@ public sealed class CommandLine
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
+          --dev-keys            the developer's keys in a match: C gives the computer's turn, S the
+                                player's (off by default; never while the result is shown)
           --help                show this text
 
         Keys: F11 fullscreen, Esc back.

@@ -34,6 +34,7 @@ public static class Program
 
         var paths = cl.DataDir != null ? DataPaths.FromDataDir(cl.DataDir) : DataPaths.Xdg();
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
+        PSOLayer.DeveloperKeys = cl.Extra.ContainsKey("--dev-keys");
         if (cl.Country != null) DeviceLocale.CountryOverride = cl.Country;
         Log.OpenFile(paths.LogDir);
         Log.Info("Twelve Yards " + Application.version + " starting; data in " + paths.DataDir);
@@ -61,6 +62,7 @@ public static class Program
         CommandLine.Extensions["--kicker-level"] = true;
         CommandLine.Extensions["--keeper-level"] = true;
         CommandLine.Extensions["--side"] = true;
+        CommandLine.Extensions["--dev-keys"] = false;
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
     }

@@ -66,6 +66,13 @@ public class PSOLayer : StratumObject
 
     public const string TutorialCurve = "curve", TutorialShoot = "shoot", TutorialJump = "jump", TutorialNone = "none";
 
+    /// <summary>
+    /// The developer's keys (C: the computer's turn now, S: the player's turn now) work only when the program
+    /// was started with them (--dev-keys), and never while the result is shown: each press there would score
+    /// the match again.
+    /// </summary>
+    public static bool DeveloperKeys;
+
     // waits and callbacks made once: a match frame allocates nothing
     static readonly WaitForSeconds WaitBind = new(0.5f), WaitStart = new(0.75f), WaitReset = new(1.5f), WaitKick = new(1.5f);
     WaitUntil? _waitDive;
@@ -349,8 +356,11 @@ public class PSOLayer : StratumObject
     protected internal override void Update()
     {
         if (!_IsGameStarted || !_CanPlay) return;
-        if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
-        if (Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
+        if (DeveloperKeys && !_IsGameFinished)
+        {
+            if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
+            if (!_IsGameFinished && Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
+        }
         if (_CheckReset)
         {
             _CheckReset = false;
