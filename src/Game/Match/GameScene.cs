@@ -80,6 +80,7 @@ public class GameScene : Scenes
                 shootStep_SelectCurve = hud != null ? hud.ShootStep_SelectCurve : null,
                 shootStep_Shoot = hud != null ? hud.ShootStep_Shoot : null,
                 setTutorialText = hud != null ? hud.SetTutorialText : null,
+                followBall = hud != null ? hud.FollowBall : null,
             });
             _PSOLayer.Init();
             AddStratumChild(_PSOLayer);

@@ -36,6 +36,9 @@ public class PSOLayer : StratumObject
         public Action<Vector2, bool>? shootStep_SelectCurve;
         public Action<float>? shootStep_Shoot;
         public Action<string>? setTutorialText;
+        /// <summary>The ball's place on the HUD canvas, every frame of the player's kick until it is kicked: the
+        /// widgets over the ball follow it when the window changes size or the camera moves.</summary>
+        public Action<Vector2>? followBall;
     }
 
     public GameData? _GameData;
@@ -369,6 +372,13 @@ public class PSOLayer : StratumObject
         if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)
             && Input.TryGetRelease(_focusFrame == Time.frameCount ? _focusEvent : -1, out var lift))
             ShootRaycastGoal(lift);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        // after this frame's camera moves and screen changes: the fan, the ball's circle stay on the ball
+        if (_IsGameStarted && _CanPlay && _IsShootTurn && _ShootStepIndex <= 2 && !_IsGameFinished)
+            _BindData?.followBall?.Invoke(BallOnCanvas());
     }
 
     IEnumerator ResetAfterResult()

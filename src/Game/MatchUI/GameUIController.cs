@@ -203,6 +203,15 @@ public class GameUIController : UIController
         RefreshPrompt();
     }
 
+    /// <summary>The ball's place on the canvas now: the widgets shown over it go with it (no rebuild).</summary>
+    public void FollowBall(Vector2 position)
+    {
+        if (_CurveSelectTable != null && _CurveSelectTable.gameObject.activeSelf) _CurveSelectTable.MoveTo(position);
+        if (_BallPositionImage != null && _BallPositionImage.gameObject.activeSelf) _BallPositionImage.MoveTo(position);
+        if (_PowerGauge != null && _PowerGauge._IsAlive) _PowerGauge.MoveTo(position);
+        _BallPosition = position;
+    }
+
     public void ShootStep_SetDestination(Vector2 position) { }
 
     public void ShootStep_Shoot(float arangeValue)

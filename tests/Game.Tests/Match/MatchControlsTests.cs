@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
 using Xunit;
 using TwelveYards.Game.Automation;
 using TwelveYards.Game.Inventory;
@@ -119,5 +120,35 @@ public class MatchControlsTests
         Assert.Single(PopupMng.Instance._AlivePopups, p => p._Popup is PopupResult);
         Assert.Equal(1, records.GetInventoryItem("WinCount")!.GetData_Int() + records.GetInventoryItem("LoseCount")!.GetData_Int());
         Assert.Equal(gold, InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!.GetData_Int());
+    }
+}
+
+public class WidgetsFollowTheBallTests
+{
+    static Vector2 BallPixel(PlayWorld w) => w.Pixel(w.Rig.ball.transform.position);
+
+    [Fact]
+    public void Fullscreen_or_a_resize_during_the_kick_keeps_the_fan_and_the_ring_on_the_ball()
+    {
+        using var w = new PlayWorld(width: 540, height: 960);
+        w.StartFromLobby();
+        var table = w.Hud._CurveSelectTable!.GetComponent<RectTransform>()!;
+        Assert.InRange(PlayWorld.PixelOf(table).Y - BallPixel(w).Y, -6f, 6f);
+        // F11: the window becomes a landscape screen
+        w.Host.Width = 1920; w.Host.Height = 1080;
+        w.Step(3);
+        Assert.InRange(PlayWorld.PixelOf(table).Y - BallPixel(w).Y, -6f, 6f);
+
+        w.ChooseCurve();
+        w.Step(2);
+        Assert.True(Vector2.Distance(PlayWorld.PixelOf(w.FocusCircle), BallPixel(w)) < 6f);
+        // and back to a narrow window while the ring waits for the finger
+        w.Host.Width = 540; w.Host.Height = 960;
+        w.Step(3);
+        Assert.True(Vector2.Distance(PlayWorld.PixelOf(w.FocusCircle), BallPixel(w)) < 6f,
+            $"ring at {PlayWorld.PixelOf(w.FocusCircle)}, ball at {BallPixel(w)}");
+        // the ball can be touched where it is seen
+        w.Host.PointerPress(BallPixel(w)); w.Step();
+        Assert.Equal(2, w.Layer._ShootStepIndex);
     }
 }
