@@ -314,7 +314,11 @@ public class GameUIController : UIController
     /// <summary>Goal detection's result of a kick (the game scene connects it): the banner of the result.</summary>
     public void OnKickResult(bool isGoal, Area area)
     {
-        if (gameObject.activeInHierarchy) ShowKickResult(isGoal);
+        if (!gameObject.activeInHierarchy) return;
+        // the kick is over: the keeper's buttons no longer do anything until the next turn
+        SetAll(_JumpButtons, false);
+        SetAll(_MoveButtons, false);
+        ShowKickResult(isGoal);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using TwelveYards.Game.Automation;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.Popups;
+using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Match;
 
@@ -39,6 +40,25 @@ public class MatchControlsTests
             w.Step();
             Assert.True(towardsLeft ? after < before - 3f : after > before + 3f, $"arrow {button}: {before} -> {after}");
         }
+    }
+
+    [Fact]
+    public void Once_the_computers_kick_has_ended_no_keeper_button_is_left_up()
+    {
+        using var w = new PlayWorld();
+        w.StartFromLobby();
+        w.ToComputersTurn();
+        w.Tap(w.Button(w.Hud._JumpButtons[1]));
+        Assert.True(w.Hud._MoveButtons.All(b => b.activeInHierarchy));
+        bool ended = false;
+        GoalDetermine.GoalEvent onResult = (_, _) => ended = true;
+        GoalDetermine.EventFinishShoot += onResult;
+        try { Assert.True(w.Run(() => ended, 15), "the computer's kick did not end"); }
+        finally { GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - onResult) ?? delegate { }; }
+        w.Step();
+        Assert.True(w.Hud._Banner!.IsShowing);
+        Assert.All(w.Hud._MoveButtons, b => Assert.False(b.activeInHierarchy));
+        Assert.All(w.Hud._JumpButtons, b => Assert.False(b.activeInHierarchy));
     }
 
     [Fact]
