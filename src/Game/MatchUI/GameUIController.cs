@@ -59,6 +59,12 @@ public class GameUIController : UIController
     public HudBanner? _Banner;
     /// <summary>The "Tutorial" tag beside the score board while the first-start match runs.</summary>
     public GameObject? _TutorialTag;
+    /// <summary>The chosen curve over the ball while the player aims: its picture and its name.</summary>
+    public RectTransform? _ChosenCurve;
+    public ObjectSwitch? _ChosenCurveSwitch;
+    public Text? _ChosenCurveName;
+    /// <summary>How far over the ball's centre the chosen curve's tag sits (canvas units).</summary>
+    public const float ChosenCurveLift = 150f;
 
     static readonly List<CurveType> RightFootCurves = new() { CurveType.InFront, CurveType.InSide, CurveType.OutSide };
     static readonly List<CurveType> LeftFootCurves = new() { CurveType.OutSide, CurveType.InSide, CurveType.InFront };
@@ -101,6 +107,7 @@ public class GameUIController : UIController
         HidePrompt();
         _Banner?.Hide();
         _TutorialTag?.SetActive(false);
+        HideChosenCurve();
         base.GameStart();
     }
 
@@ -134,6 +141,7 @@ public class GameUIController : UIController
         {
             _TouchTrailObject?.gameObject.SetActive(false);
             _IsTrailObjectOn = false;
+            HideChosenCurve();
             SetAll(_ShootUIs, false);
             SetAll(_KeeperUIs, true);
             SetAll(_MoveButtons, false);
@@ -152,6 +160,8 @@ public class GameUIController : UIController
     public void ShootStep_SelectCurve(Vector2 position, bool isLeftFoot)
     {
         AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
+        HideChosenCurve();
+        _BallPosition = position;
         var curves = isLeftFoot ? LeftFootCurves : RightFootCurves;
         _onCurve ??= OnMoved_CurveStep;
         _CurveSelectTable?.SetActive(true, isLeftFoot, position, curves, _onCurve);
@@ -163,7 +173,24 @@ public class GameUIController : UIController
         _CurveType = type;
         _BindData?.setCurveStep?.Invoke(type);
         _CurveSelectTable?.SetActive(false, false, default, null, null);
+        ShowChosenCurve(type);
     }
+
+    /// <summary>The chosen curve stays in sight over the ball until the kick: its picture and its name.</summary>
+    void ShowChosenCurve(CurveType type)
+    {
+        if (_ChosenCurve == null) return;
+        string name = CurveStepCircle.CaseName(type);
+        _ChosenCurveSwitch?.SetCase(name);
+        if (_ChosenCurveName != null) _ChosenCurveName.text = LocalizingMng.GetDataFromId("Curve_" + name);
+        _ChosenCurve.anchoredPosition = _BallPosition + new Vector2(0f, ChosenCurveLift);
+        _ChosenCurve.gameObject.SetActive(true);
+    }
+
+    /// <summary>The curve shown as chosen, or none while no curve is chosen.</summary>
+    public string? ShownCurve => _ChosenCurve != null && _ChosenCurve.gameObject.activeSelf ? _ChosenCurveSwitch?.GetNowCase() : null;
+
+    void HideChosenCurve() => _ChosenCurve?.gameObject.SetActive(false);
 
     public void ShootStep_FocusBall(Vector2 position, Action? successCallback)
     {
@@ -209,6 +236,7 @@ public class GameUIController : UIController
         if (_CurveSelectTable != null && _CurveSelectTable.gameObject.activeSelf) _CurveSelectTable.MoveTo(position);
         if (_BallPositionImage != null && _BallPositionImage.gameObject.activeSelf) _BallPositionImage.MoveTo(position);
         if (_PowerGauge != null && _PowerGauge._IsAlive) _PowerGauge.MoveTo(position);
+        if (_ChosenCurve != null && _ChosenCurve.gameObject.activeSelf) _ChosenCurve.anchoredPosition = position + new Vector2(0f, ChosenCurveLift);
         _BallPosition = position;
     }
 
@@ -224,6 +252,7 @@ public class GameUIController : UIController
         _ShootTargetImage?.gameObject.SetActive(false);
         _TargetArnageCircleImage?.gameObject.SetActive(false);
         SetAll(_MoveButtons, false);
+        HideChosenCurve();
         HidePrompt();
     }
 

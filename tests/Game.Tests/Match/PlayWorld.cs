@@ -79,8 +79,9 @@ public sealed class PlayWorld : IDisposable
         Assert.True(Run(() => table._AliveCircles.Count == 3 && table._AliveCircles.All(c => !c._Move), 3));
         var px = PixelOf(table._AliveCircles[circle].GetComponent<RectTransform>()!);
         Host.MovePointer(px + new Vector2(0, -400)); Step();
-        Host.MovePointer(px); Step();
-        Assert.Equal(1, Layer._ShootStepIndex);
+        // it rests there a moment: a deliberate choice
+        Host.MovePointer(px);
+        Assert.True(Run(() => Layer._ShootStepIndex == 1, 1), "the curve was not chosen");
     }
 
     public RectTransform FocusCircle => Hud._BallPositionImage!.GetComponent<RectTransform>()!;

@@ -68,6 +68,7 @@ public static class MatchHudContent
         tableRt.gameObject.SetActive(false);
 
         hud._BallPositionImage = BuildFocusCircle(shootUI.transform);
+        ChosenCurveBadge.Build(hud, shootUI.transform);
         hud._PowerGauge = BuildPowerGauge(shootUI.transform);
         hud._TouchTrailObject = BuildTouchTrail(shootUI.transform);
 
