@@ -381,11 +381,17 @@ public class GameUIController : UIController
 
     void RefreshPrompt()
     {
+        bool banner = _Banner != null && _Banner.IsShowing;
+        // the hints, the prompt and the banner share one place under the score board: one at a time
+        if (_TutorialTextSwitch != null && _TutorialTextSwitch.gameObject.activeSelf == banner) _TutorialTextSwitch.gameObject.SetActive(!banner);
         if (_Prompt == null) return;
         bool tutorial = _TutorialTextSwitch != null && _TutorialTextSwitch.GetNowCase() is { } c && c != TutorialNone;
-        bool want = _promptWanted && !tutorial && (_Banner == null || !_Banner.IsShowing);
+        bool want = _promptWanted && !tutorial && !banner;
         if (_Prompt.activeSelf != want) _Prompt.SetActive(want);
     }
+
+    /// <summary>The tutorial hint the player sees now ("none" when none is up or the banner covers its place).</summary>
+    public string VisibleHint => _TutorialTextSwitch != null && _TutorialTextSwitch.gameObject.activeInHierarchy ? _TutorialTextSwitch.GetNowCase() ?? TutorialNone : TutorialNone;
 
     /// <summary>The prompt (or nothing) the player sees under the score board now.</summary>
     public bool IsPromptShown => _Prompt != null && _Prompt.activeSelf;

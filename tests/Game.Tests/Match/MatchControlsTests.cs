@@ -172,3 +172,26 @@ public class WidgetsFollowTheBallTests
         Assert.Equal(2, w.Layer._ShootStepIndex);
     }
 }
+
+public class HudPlacesTests
+{
+    [Fact]
+    public void The_tutorials_hint_never_shows_through_the_turn_or_result_banner()
+    {
+        using var w = new PlayWorld(firstStart: true);
+        Assert.True(w.Run(() => w.Layer._CanPlay && w.Layer._IsShootTurn, 5));
+        var hud = w.Hud;
+        Assert.True(hud._Banner!.IsShowing); // "your turn"
+        Assert.Equal("curve", hud._TutorialTextSwitch!.GetNowCase());
+        int together = 0, hintAlone = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            w.Step();
+            if (hud._Banner.IsShowing && hud.VisibleHint != "none") together++;
+            if (!hud._Banner.IsShowing && hud.VisibleHint == "curve") hintAlone++;
+        }
+        Assert.Equal(0, together);
+        Assert.True(hintAlone > 0, "the hint never came up after the banner");
+        Assert.False(hud.IsPromptShown); // the hint says what the prompt would
+    }
+}

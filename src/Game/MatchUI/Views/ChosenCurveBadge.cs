@@ -34,9 +34,9 @@ internal static class ChosenCurveBadge
             pic.raycastTarget = false;
             pic.gameObject.AddComponent<ObjectCase>()._Value = name;
         }
-        var label = UIFactory.Text("Name", face.transform, "", 40f, Palette.Gold, 4f);
-        label.rectTransform.Stretch(104, 6, 22, 0);
-        label.wrap = false; label.bestFit = true; label.bestFitMinSize = 28f;
+        var label = UIFactory.Text("Name", face.transform, "", 38f, Palette.Gold, 4f);
+        label.rectTransform.Stretch(104, 4, 22, 2);
+        label.wrap = true; label.lineSpacing = 0.9f; label.bestFit = true; label.bestFitMinSize = 28f;
         hud._ChosenCurveSwitch = pictures.gameObject.AddComponent<ObjectSwitch>();
         hud._ChosenCurveName = label;
         hud._ChosenCurve = root;
