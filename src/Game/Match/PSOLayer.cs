@@ -125,6 +125,8 @@ public class PSOLayer : StratumObject
     public void SetGameData(GameData data, bool isTutorial)
     {
         _GameData = data;
+        // the crowd of this match: both sides' colours and flags
+        _MatchScene?.SetSides(data.player1_Country, data.player2_Country);
         _IsTutorial = isTutorial;
         _ShootAI?.SetIsTutorial(isTutorial);
         _GoalKeeper?.SetIsTutorial(isTutorial);

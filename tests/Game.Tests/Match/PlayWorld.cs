@@ -69,7 +69,7 @@ public sealed class PlayWorld : IDisposable
         Assert.True(Run(() => Lobby.gameObject.activeInHierarchy && Pressable(start), 5));
         Tap(start);
         Assert.NotNull(MatchBot.OpenPopup<PopupMatch>());
-        Assert.True(Run(() => Layer._CanPlay && Layer._IsShootTurn, 15));
+        Assert.True(Run(() => Layer._IsGameStarted && Layer._CanPlay && Layer._IsShootTurn, 15));
     }
 
     /// <summary>Waits for the fan to settle and moves the finger onto the middle circle, coming from below.</summary>
