@@ -356,7 +356,16 @@ public class PSOLayer : StratumObject
 
     // --- results ------------------------------------------------------------------------------------------
 
-    void ShootFinishCallback(bool isGoal, Area area) => _CheckReset = true;
+    void ShootFinishCallback(bool isGoal, Area area)
+    {
+        _CheckReset = true;
+        // one line per kick in the log: who kicked, the result, where the ball ended (wide, saved...)
+        if (_ShootAI != null)
+        {
+            var p = _ShootAI.transform.position;
+            LogExtension.Log((_IsShootTurn ? "player " : "computer ") + (isGoal ? "goal " + area : "no goal") + " ball at x " + p.X.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), "Kick");
+        }
+    }
 
     protected internal override void Update()
     {

@@ -221,7 +221,8 @@ public class GoalKeeper : Component
             LastDiveState = _distance < 0.1f ? "save center" : "save";
             _animator.Play(LastDiveState, 0, startTime);
             float side = KeeperAnimations.Side(AnimatorDirection);
-            LastDiveSide = LastDiveState == "save center" || side == 0f ? 0 : side > 0f ? 1 : -1;
+            // a keeper sent to the middle dives in the middle, however far his hands reach for the ball
+            LastDiveSide = steered || LastDiveState == "save center" || side == 0f ? 0 : side > 0f ? 1 : -1;
         }
         isShot = true;
         DiveCount++;
