@@ -16,7 +16,7 @@ namespace TwelveYards.Engine;
 /// their pose back, then contact and trigger callbacks go to the components of both objects.
 /// Steady-state steps allocate nothing.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
 {
     readonly World _world;
     readonly List<Rigidbody> _bodies = new(16);
@@ -294,23 +294,6 @@ public sealed class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
         {
             var p = _pairs[i];
             if (p.arbiter.Body1 == body || p.arbiter.Body2 == body) RemovePairAt(i);
-        }
-    }
-
-    /// <summary>
-    /// A body changed between dynamic and kinematic: its contacts end now (the physics drops a pair that
-    /// nothing moves without saying so; its record would point at freed memory).
-    /// </summary>
-    internal void EndPairsOf(Rigidbody rb)
-    {
-        if (rb._body == null) return;
-        var body = rb._body;
-        for (int i = 0; i < _pairs.Count; i++)
-        {
-            var p = _pairs[i];
-            if (p.arbiter.Body1 != body && p.arbiter.Body2 != body) continue;
-            p.ended = true;
-            _pairs[i] = p;
         }
     }
 
