@@ -58,6 +58,7 @@ public sealed class RaylibHost : IHost, IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         RL.SetWindowMinSize(240, 240);
         _renderer = new RaylibRenderer();
+        unsafe { RaylibButtonHook.TryInstall((IntPtr)RL.GetWindowHandle(), _sampler); }
         ApplyPacing();
         Application.Changed += ApplyPacing;
     }

@@ -21,12 +21,21 @@ internal sealed class RaylibPointerSampler
 
     public RaylibPointerSampler((KeyCode code, KeyboardKey key)[] keyMap) { _keyMap = keyMap; }
 
+    /// <summary>A press (true) or release the window system delivered, where the pointer was (the button hook).</summary>
+    public void OnButton(bool down, Vector2 topLeft)
+    {
+        if (down == _down) return;
+        _events.Add(new PointerButtonEvent(down, topLeft));
+        _down = down;
+    }
+
     /// <summary>Reads the devices as the last poll left them.</summary>
     public void Sample()
     {
         _position = RL.GetMousePosition();
+        // with the hook every change has come through it already; without, a change between two polls is seen here
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down != _down)
+        if (down != _down && !RaylibButtonHook.Active)
         {
             _events.Add(new PointerButtonEvent(down, _position));
             _down = down;
