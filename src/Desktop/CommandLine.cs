@@ -63,8 +63,11 @@ public sealed class CommandLine
                                 the cloud-load question and every match HUD state in the window,
                                 write a PNG of each into DIR, then quit (a developer's look at the
                                 interface; it marks the first start done: give it a scratch --data-dir)
-          --simulate-kicks N    play N computer kicks headless and print one JSON line of results
-                                (with --seed S, --kicker-level L, --keeper-level L; levels 0-49)
+          --simulate-kicks N    play N kicks headless against the computer keeper and print one JSON
+                                line of results (with --seed S, --kicker-level L, --keeper-level L;
+                                levels 0-49); --side player takes the player's kicks, aimed as the bot
+                                aims, instead of the computer's; "dives" counts the keeper's dives as
+                                the kicker sees the goal
           --match-showcase V    one scripted kick in the stadium: the shooter's view in flight, the
                                 keeper's view of a dive, or just after the goal (V = shooter, keeper
                                 or goal); with --screenshot FILE it is pictured
@@ -82,6 +85,8 @@ public sealed class CommandLine
                                 Desktop_DIST=1.0.0) and quit; clients of other versions fetch no messages
           --stop-before-message-removal  a crash test: the game stops for good once fetched messages are
                                 paid and saved, before they are removed (kill it, start it again)
+          --dev-keys            the developer's keys in a match: C gives the computer's turn, S the
+                                player's (off by default; never while the result is shown)
           --help                show this text
 
         Controls: the mouse plays as a finger; the keyboard and a gamepad play every screen without it.

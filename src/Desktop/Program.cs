@@ -53,6 +53,7 @@ public static class Program
             return 2;
         }
         if (cl.Language != null) DeviceLocale.LanguageOverride = cl.Language;
+        PSOLayer.DeveloperKeys = cl.Extra.ContainsKey("--dev-keys");
         if (cl.Country != null) DeviceLocale.CountryOverride = cl.Country;
         Log.OpenFile(paths.LogDir);
         Log.Info("Twelve Yards " + Application.version + " starting; data in " + paths.DataDir);
@@ -80,6 +81,8 @@ public static class Program
         CommandLine.Extensions["--seed"] = true;
         CommandLine.Extensions["--kicker-level"] = true;
         CommandLine.Extensions["--keeper-level"] = true;
+        CommandLine.Extensions["--side"] = true;
+        CommandLine.Extensions["--dev-keys"] = false;
         CommandLine.Extensions["--match-showcase"] = true;
         CommandLine.Extensions["--screenshot-every"] = true;
         CommandLine.Extensions["--export-icon"] = true;
@@ -132,7 +135,7 @@ public static class Program
         return 0;
     }
 
-    /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L]: one JSON line of results.</summary>
+    /// <summary>--simulate-kicks N [--seed S] [--kicker-level L] [--keeper-level L] [--side player]: one JSON line of results.</summary>
     static int SimulateKicks(string kicks, CommandLine cl)
     {
         var options = KickSimulation.Parse(kicks, cl.Extra, out var error);

@@ -62,6 +62,7 @@ public sealed class EngineApp
     readonly bool[] _keys = new bool[(int)KeyCode.Count];
     InputSnapshot _pointer;
     readonly GamepadReading _pad = new();
+    readonly List<PointerButtonEvent> _pointerEvents = new(8);
     double _fixedAccumulator;
 
     /// <summary>Frame phases, for tests and tools that want to see the order.</summary>
@@ -101,12 +102,15 @@ public sealed class EngineApp
         Time.BeginFrame(hostDeltaSeconds);
         Phase(FramePhase.Time);
 
+        _pointerEvents.Clear();
         if (Host != null)
         {
             Host.ReadScreen(Screen);
             _pointer = default;
+            _pointer.buttonEvents = _pointerEvents;
             Host.ReadInput(ref _pointer, _keys);
         }
+        _pointer.buttonEvents = _pointerEvents;
         // a scripted pointer (a bot playing through the real input) replaces the device's for this frame
         PointerScript?.Apply(ref _pointer, Screen);
         Input.BeginFrame(_pointer, _keys, Screen.height);

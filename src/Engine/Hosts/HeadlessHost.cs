@@ -19,7 +19,8 @@ public sealed class HeadlessHost : IHost, IGamepadHost
     public bool PointerInside = true;
     readonly HashSet<KeyCode> _held = new();
     readonly HashSet<KeyCode> _tapped = new();
-    bool _pressPending, _releasePending;
+    /// <summary>Presses (true) and releases asked for since the last frame, with the pointer (top-left) at each.</summary>
+    readonly List<PointerButtonEvent> _pending = new();
     UILayout? _layout;
     /// <summary>The engine's interface layout (valid after the first frame).</summary>
     public UILayout Layout => _layout!;
@@ -34,10 +35,14 @@ public sealed class HeadlessHost : IHost, IGamepadHost
     {
         pointer.pointerTopLeft = Pointer;
         pointer.pointerDown = PointerDown;
-        pointer.pointerPressed = _pressPending;
-        pointer.pointerReleased = _releasePending;
         pointer.pointerInside = PointerInside;
-        _pressPending = _releasePending = false;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (pointer.buttonEvents != null) pointer.buttonEvents.Add(_pending[i]);
+            else if (_pending[i].down) pointer.pointerPressed = true;
+            else pointer.pointerReleased = true;
+        }
+        _pending.Clear();
         Array.Clear(keysDown);
         foreach (var k in _held) keysDown[(int)k] = true;
         foreach (var k in _tapped) keysDown[(int)k] = true;
@@ -64,10 +69,22 @@ public sealed class HeadlessHost : IHost, IGamepadHost
     /// <summary>The key is down for exactly the next frame.</summary>
     public void TapKey(KeyCode k) => _tapped.Add(k);
 
-    /// <summary>Moves the pointer (pixels, origin bottom-left like the engine's screen positions).</summary>
-    public void MovePointer(Vector2 bottomLeftPixels) => Pointer = new Vector2(bottomLeftPixels.X, Height - bottomLeftPixels.Y);
-    public void PointerPress(Vector2 bottomLeftPixels) { MovePointer(bottomLeftPixels); PointerDown = true; _pressPending = true; }
-    public void PointerRelease() { PointerDown = false; _releasePending = true; }
+    /// <summary>Moves the pointer (pixels, origin bottom-left like the engine's screen positions: the bottom row is 0).</summary>
+    public void MovePointer(Vector2 bottomLeftPixels) => Pointer = new Vector2(bottomLeftPixels.X, Height - 1 - bottomLeftPixels.Y);
+    /// <summary>The button goes down here. Several presses, moves and releases before one frame all reach it, in order.</summary>
+    public void PointerPress(Vector2 bottomLeftPixels)
+    {
+        MovePointer(bottomLeftPixels);
+        PointerDown = true;
+        _pending.Add(new PointerButtonEvent(true, Pointer));
+    }
+
+    /// <summary>The button comes up where the pointer is now.</summary>
+    public void PointerRelease()
+    {
+        PointerDown = false;
+        _pending.Add(new PointerButtonEvent(false, Pointer));
+    }
 
     public void Step(EngineApp app, int frames = 1)
     {

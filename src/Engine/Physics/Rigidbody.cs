@@ -69,7 +69,12 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (_body != null && _world != null) _world.SetMotionType(this, value);
+            if (_body != null && _world != null)
+            {
+                // its contacts end first (their records would point at freed memory), then its shapes re-pair
+                _world.EndPairsOf(this);
+                _world.SetMotionType(this, value);
+            }
         }
     }
 

@@ -16,7 +16,7 @@ public interface IPrefsFileSystem
     void Copy(string from, string to);
 }
 
-public sealed class AtomicFileSystem : IPrefsFileSystem
+public class AtomicFileSystem : IPrefsFileSystem
 {
     public byte[]? ReadAll(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
 
@@ -25,13 +25,20 @@ public sealed class AtomicFileSystem : IPrefsFileSystem
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = CreateFile(tmp))
         {
             fs.Write(data, 0, data.Length);
-            fs.Flush(flushToDisk: true);
+            if (fs is FileStream file) file.Flush(flushToDisk: true);
+            else fs.Flush();
         }
-        File.Move(tmp, path, overwrite: true);
+        MoveOver(tmp, path);
     }
+
+    /// <summary>Opens a new file for writing (the disk's own; tests put a failing one in its place).</summary>
+    protected virtual Stream CreateFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>
+    protected virtual void MoveOver(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Copy(string from, string to) => File.Copy(from, to, overwrite: true);
 }

@@ -52,36 +52,32 @@ public sealed class EventSystem
     /// <summary>The element the current press started on (null when none or when it was on the 3D view).</summary>
     public GameObject? currentPressed => _data.pointerPress;
 
+    /// <summary>The index of the frame's pointer event whose handlers run now (−1 outside them).</summary>
+    public int CurrentEventIndex { get; private set; } = -1;
+
+    /// <summary>
+    /// Every press and release of the frame in order, each hit-tested where it happened (a quick flick
+    /// presses where the button went down, not where the pointer is at frame time); then hover and drag at
+    /// the frame's pointer position.
+    /// </summary>
     internal void Process()
     {
         var input = _app.Input;
+        for (int i = 0; i < input.pointerEventCount; i++)
+        {
+            var e = input.GetPointerEvent(i);
+            CurrentEventIndex = i;
+            try
+            {
+                var at = HoverAt(e.position, true);
+                if (e.down) Press(at);
+                else Release(at);
+            }
+            finally { CurrentEventIndex = -1; }
+        }
+
         var pos = input.mousePosition;
-        _data.delta = pos - _data.position;
-        _data.position = pos;
-        var layout = _app.UI;
-        Canvas? canvas = null;
-        var hit = input.pointerInside || input.GetMouseButton(0) ? layout.Raycast(pos, out canvas) : null;
-        _data.canvas = canvas;
-        var hitGo = hit?.gameObject;
-
-        // enter / exit
-        if (hitGo != _hovered)
-        {
-            if (_hovered != null) Send<IPointerExitHandler>(_hovered, static (h, e) => h.OnPointerExit(e));
-            _hovered = hitGo;
-            _data.pointerEnter = hitGo;
-            if (hitGo != null) Send<IPointerEnterHandler>(hitGo, static (h, e) => h.OnPointerEnter(e));
-        }
-
-        if (input.GetMouseButtonDown(0))
-        {
-            _data.pressPosition = pos;
-            _data.eligibleForClick = true;
-            _data.dragging = false;
-            _data.pointerPress = hitGo != null ? Send<IPointerDownHandler>(hitGo, static (h, e) => h.OnPointerDown(e)) ?? FindHandler<IPointerClickHandler>(hitGo) ?? hitGo : null;
-            _data.pointerDrag = hitGo != null ? FindHandler<IDragHandler>(hitGo) : null;
-        }
-
+        HoverAt(pos, input.pointerInside || input.GetMouseButton(0));
         if (input.GetMouseButton(0) && _data.pointerDrag != null)
         {
             if (!_data.dragging && Vector2.Distance(pos, _data.pressPosition) >= dragThreshold * Math.Max(1f, _app.Screen.dpi / 160f))
@@ -93,26 +89,54 @@ public sealed class EventSystem
             if (_data.dragging && _data.delta != Vector2.Zero)
                 Send<IDragHandler>(_data.pointerDrag, static (h, e) => h.OnDrag(e));
         }
+    }
 
-        if (input.GetMouseButtonUp(0))
+    /// <summary>Moves the pointer to <paramref name="pos"/>: the element under it gets enter, the one it left exit.</summary>
+    GameObject? HoverAt(Vector2 pos, bool inside)
+    {
+        _data.delta = pos - _data.position;
+        _data.position = pos;
+        Canvas? canvas = null;
+        var hit = inside ? _app.UI.Raycast(pos, out canvas) : null;
+        _data.canvas = canvas;
+        var hitGo = hit?.gameObject;
+        if (hitGo != _hovered)
         {
-            var pressed = _data.pointerPress;
-            if (pressed != null)
-            {
-                Send<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e));
-                var clickTarget = hitGo != null ? FindHandler<IPointerClickHandler>(hitGo) : null;
-                if (_data.eligibleForClick && clickTarget != null && clickTarget == FindHandler<IPointerClickHandler>(pressed))
-                {
-                    _data.clickCount++;
-                    Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
-                }
-            }
-            if (_data.pointerDrag != null && _data.dragging)
-                Send<IEndDragHandler>(_data.pointerDrag, static (h, e) => h.OnEndDrag(e));
-            _data.pointerPress = null;
-            _data.pointerDrag = null;
-            _data.dragging = false;
+            if (_hovered != null) Send<IPointerExitHandler>(_hovered, static (h, e) => h.OnPointerExit(e));
+            _hovered = hitGo;
+            _data.pointerEnter = hitGo;
+            if (hitGo != null) Send<IPointerEnterHandler>(hitGo, static (h, e) => h.OnPointerEnter(e));
         }
+        return hitGo;
+    }
+
+    void Press(GameObject? hitGo)
+    {
+        _data.pressPosition = _data.position;
+        _data.eligibleForClick = true;
+        _data.dragging = false;
+        _data.pointerPress = hitGo != null ? Send<IPointerDownHandler>(hitGo, static (h, e) => h.OnPointerDown(e)) ?? FindHandler<IPointerClickHandler>(hitGo) ?? hitGo : null;
+        _data.pointerDrag = hitGo != null ? FindHandler<IDragHandler>(hitGo) : null;
+    }
+
+    void Release(GameObject? hitGo)
+    {
+        var pressed = _data.pointerPress;
+        if (pressed != null)
+        {
+            Send<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e));
+            var clickTarget = hitGo != null ? FindHandler<IPointerClickHandler>(hitGo) : null;
+            if (_data.eligibleForClick && clickTarget != null && clickTarget == FindHandler<IPointerClickHandler>(pressed))
+            {
+                _data.clickCount++;
+                Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+            }
+        }
+        if (_data.pointerDrag != null && _data.dragging)
+            Send<IEndDragHandler>(_data.pointerDrag, static (h, e) => h.OnEndDrag(e));
+        _data.pointerPress = null;
+        _data.pointerDrag = null;
+        _data.dragging = false;
     }
 
     /// <summary>The object itself or its nearest parent that has a component handling T.</summary>

@@ -105,8 +105,9 @@ public sealed partial class HudShowcase : Component
         yield return Snap("goal");
         yield return Wait(1.4f);
 
+        // the computer's kick: the keeper's view, as the match controller gives it
+        View(scene, keeper: true);
         hud.SetGameStatus(false);
-        scene._PSOLayer?._CameraController?.OnToggle_BeGoalKeeper(true);
         yield return Wait(1.5f);
         yield return Snap("keeper");
         hud.OnClick_SetJumpVectorLeft();
@@ -140,14 +141,20 @@ public sealed partial class HudShowcase : Component
         hud.UpdateScoreText(4, 4);
         hud.SetSixScoreSlotReset();
         hud.SetGameStatus(true);
+        hud.ShootStep_SelectCurve(BallOnCanvas(), false);
         yield return Wait(0.5f);
         yield return Snap("sudden-death-banner");
+        hud.OnMoved_CurveStep(CurveType.InFront);
+        hud.ShootStep_Shoot(1f);
         hud.SetScore(true, true);
         hud.UpdateScoreText(5, 4);
+        View(scene, keeper: true);
         hud.SetGameStatus(false);
         yield return Wait(1.7f);
         yield return Snap("sudden-death");
 
+        // back to how the game leaves the stadium: the shooter's camera, the lobby
+        View(scene, keeper: false);
         scene.ShowLobby(true);
         yield return Wait(0.3f);
         Finished?.Invoke();
@@ -159,8 +166,12 @@ public sealed partial class HudShowcase : Component
         scene.ShowLobby(false);
         hud.GameStart();
         // the shooter's view behind the ball
+        View(scene, keeper: false);
         CameraManager.share?.GameStart();
     }
+
+    /// <summary>The camera of the turn the HUD shows: the keeper's view for the computer's kick, else the shooter's.</summary>
+    static void View(GameScene scene, bool keeper) => scene._PSOLayer?._CameraController?.OnToggle_BeGoalKeeper(keeper);
 
     /// <summary>The ball's place on the HUD canvas (screen pixels times the screen manager's rate).</summary>
     static Vector2 BallOnCanvas() => OnCanvas(GameObject.Find("Ball")?.transform.position ?? new Vector3(0f, 0.11f, -11f));

@@ -33,6 +33,13 @@ public sealed class KickBench : IDisposable
         public float resultTime, lastForwardTime;
         public Vector3 aim;
         public string dive = "";
+        /// <summary>The keeper dived in this kick (else he stood).</summary>
+        public bool dived;
+        /// <summary>The dive's side in world x (+1, −1, 0 for the middle), and whether it was his own read.</summary>
+        public int diveSide;
+        public bool diveRead;
+        /// <summary>Where the kicker's path ends (the aim with his accuracy error).</summary>
+        public Vector3 pathEnd;
     }
 
     Kick? _current;
@@ -135,6 +142,14 @@ public sealed class KickBench : IDisposable
         fly.SetPressJumpKey(mode != Keeper.ReadsTheBall);
     }
 
+    /// <summary>A random point of the goal mouth a little inside the frame, as the bot aims the player's kicks.</summary>
+    public static Vector3 BotAim()
+    {
+        float x = Rng.Range(-1f, 1f) * (MatchStadium.GoalHalfWidth - 0.25f);
+        float y = 0.25f + Rng.Range(0f, 1f) * (MatchStadium.GoalHeight - 0.5f);
+        return new Vector3(x, y, 0f);
+    }
+
     /// <summary>A random point of the aim surface, as the computer kicker picks it.</summary>
     public Vector3 RandomAim()
     {
@@ -156,8 +171,10 @@ public sealed class KickBench : IDisposable
             // a kicker of exactly this accuracy (tests aim without the random error)
             scene.ball._Accuracy = accuracy.Value;
         }
+        int divesBefore = scene.keeper.DiveCount;
         if (curve.HasValue) scene.ball.Shoot_v2(aim, curve.Value);
         else scene.ball.Shoot_v2_Auto(aim);
+        k.pathEnd = scene.ball._debugPath.Count > 0 ? scene.ball._debugPath[0] : aim;
         if (accuracy.HasValue) scene.ball._Accuracy = accuracy.Value;
         int max = (int)(maxSeconds / host.FrameTime);
         float prevZ = scene.ball.transform.position.Z;
@@ -171,6 +188,9 @@ public sealed class KickBench : IDisposable
             perFrame?.Invoke();
         }
         k.dive = scene.keeper.LastDiveState;
+        k.dived = scene.keeper.DiveCount > divesBefore;
+        k.diveSide = scene.keeper.LastDiveSide;
+        k.diveRead = scene.keeper.LastDiveRead;
         if (after > 0f) host.RunSeconds(app, after);
         _current = after > 0f ? null : k;
         return k;

@@ -7,19 +7,26 @@ using TwelveYards.Game.Match.Rules;
 namespace TwelveYards.Game.Automation;
 
 /// <summary>
-/// Many computer kicks through the real match scene and physics, as fast as the machine allows:
-/// random aim over the goal, random curve, the kicker and keeper at given levels, the computer keeper
-/// committing to a random side four kicks in five.
+/// Many kicks through the real match scene and physics, as fast as the machine allows, the kicker and keeper
+/// at given levels, against the computer keeper, who commits to a random side four kicks in five and reads
+/// the ball in the fifth. The computer's kicks (the default side) aim anywhere over the aim surface; the
+/// player's kicks are aimed as the bot aims them, a little inside the frame. Both take a random curve.
 /// </summary>
 public static class KickSimulation
 {
-    public sealed record Options(int Kicks, int Seed = 1, int KickerLevel = 0, int KeeperLevel = 0);
+    /// <summary>Whose kicks: the computer's (random aim over the aim surface) or the player's (aimed by the bot).</summary>
+    public enum Side { Computer, Player }
+
+    public sealed record Options(int Kicks, int Seed = 1, int KickerLevel = 0, int KeeperLevel = 0, Side KickingSide = Side.Computer);
+
+    /// <summary>How the keeper's dives went, as the kicker sees the goal (left is the kicker's left, −x).</summary>
+    public sealed record Dives(int Left, int Right, int Centre, int None, int ReadsOffCentre, int ReadsToBallSide);
 
     /// <summary>Kicks before the allocation count starts (pools and lists reach their size).</summary>
     public const int WarmUpKicks = 50;
 
     public sealed record Result(int Kicks, int Goals, int Saved, int Post, int Wide, IReadOnlyDictionary<Area, int> Areas,
-        double SimSeconds, double WallSeconds, double AllocBytesPerFrame, int Unresolved)
+        double SimSeconds, double WallSeconds, double AllocBytesPerFrame, int Unresolved, Dives? DiveCounts = null)
     {
         public double GoalRate => Kicks == 0 ? 0 : Goals / (double)Kicks;
 
@@ -44,6 +51,14 @@ public static class KickSimulation
                 sb.Append('"').Append(a.ToString()).Append("\":").Append(n.ToString(ci));
             }
             sb.Append('}');
+            var d = DiveCounts ?? new Dives(0, 0, 0, 0, 0, 0);
+            sb.Append(",\"dives\":{\"left\":").Append(d.Left.ToString(ci));
+            sb.Append(",\"right\":").Append(d.Right.ToString(ci));
+            sb.Append(",\"centre\":").Append(d.Centre.ToString(ci));
+            sb.Append(",\"none\":").Append(d.None.ToString(ci)).Append('}');
+            // the keeper's own reads of balls crossing at least a metre off the middle, and how many went their way
+            sb.Append(",\"reads_off_centre\":").Append(d.ReadsOffCentre.ToString(ci));
+            sb.Append(",\"reads_to_ball_side\":").Append(d.ReadsToBallSide.ToString(ci));
             sb.Append(",\"sim_seconds\":").Append(SimSeconds.ToString("0.###", ci));
             sb.Append(",\"wall_seconds\":").Append(WallSeconds.ToString("0.###", ci));
             sb.Append(",\"alloc_bytes_per_frame\":").Append(AllocBytesPerFrame.ToString("0.###", ci));
@@ -66,6 +81,7 @@ public static class KickSimulation
         Rng.Seed(o.Seed);
         using var bench = new KickBench(decoration: true);
         int goals = 0, saved = 0, post = 0, wide = 0, unresolved = 0;
+        int left = 0, right = 0, centre = 0, none = 0, readsOff = 0, readsSide = 0;
         var areas = new Dictionary<Area, int>();
         long flightFrames = 0, flightBytes = 0;
         int framesBefore = bench.host.FramesRun;
@@ -73,7 +89,7 @@ public static class KickSimulation
         {
             bench.Prepare(o.KickerLevel, o.KeeperLevel);
             bench.CommitKeeper(KickBench.Keeper.AsComputer);
-            var aim = bench.RandomAim();
+            var aim = o.KickingSide == Side.Player ? KickBench.BotAim() : bench.RandomAim();
             long bytes = 0; int frames = 0;
             long mark = 0;
             bool first = true;
@@ -86,6 +102,15 @@ public static class KickSimulation
                 mark = GC.GetAllocatedBytesForCurrentThread();
             });
             bench.Close();
+            if (!k.dived) none++;
+            else if (k.diveSide == 0) centre++;
+            else if (k.diveSide < 0) left++; // −x is the kicker's left
+            else right++;
+            if (k.dived && k.diveRead && MathF.Abs(k.pathEnd.X) >= 1f)
+            {
+                readsOff++;
+                if (k.diveSide == MathF.Sign(k.pathEnd.X)) readsSide++;
+            }
             // the first kicks grow the physics pools and the lists to their working size: count the rest
             if (i >= WarmUpKicks || o.Kicks <= WarmUpKicks) { flightBytes += bytes; flightFrames += frames; }
             if (k.results == 0) { unresolved++; continue; }
@@ -103,10 +128,11 @@ public static class KickSimulation
         wall.Stop();
         double sim = framesRun * bench.host.FrameTime;
         double perFrame = flightFrames == 0 ? 0 : flightBytes / (double)flightFrames;
-        return new Result(o.Kicks, goals, saved, post, wide, areas, sim, wall.Elapsed.TotalSeconds, perFrame, unresolved);
+        return new Result(o.Kicks, goals, saved, post, wide, areas, sim, wall.Elapsed.TotalSeconds, perFrame, unresolved,
+            new Dives(left, right, centre, none, readsOff, readsSide));
     }
 
-    /// <summary>Reads the tool's options: N [--seed S] [--kicker-level L] [--keeper-level L]. Null with an error text when they are bad.</summary>
+    /// <summary>Reads the tool's options: N [--seed S] [--kicker-level L] [--keeper-level L] [--side player|computer]. Null with an error text when they are bad.</summary>
     public static Options? Parse(string kicks, IReadOnlyDictionary<string, string> extra, out string? error)
     {
         error = null;
@@ -116,6 +142,12 @@ public static class KickSimulation
         if (extra.TryGetValue("--seed", out var s) && !int.TryParse(s, NumberStyles.AllowLeadingSign, ci, out seed)) { error = "--seed needs an integer (got '" + s + "')"; return null; }
         if (extra.TryGetValue("--kicker-level", out var k) && (!int.TryParse(k, NumberStyles.None, ci, out kl) || kl > 49)) { error = "--kicker-level needs a level from 0 to 49 (got '" + k + "')"; return null; }
         if (extra.TryGetValue("--keeper-level", out var g) && (!int.TryParse(g, NumberStyles.None, ci, out gl) || gl > 49)) { error = "--keeper-level needs a level from 0 to 49 (got '" + g + "')"; return null; }
-        return new Options(n, seed, kl, gl);
+        var side = Side.Computer;
+        if (extra.TryGetValue("--side", out var sd))
+        {
+            if (sd == "player") side = Side.Player;
+            else if (sd != "computer") { error = "--side needs player or computer (got '" + sd + "')"; return null; }
+        }
+        return new Options(n, seed, kl, gl, side);
     }
 }

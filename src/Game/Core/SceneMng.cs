@@ -48,14 +48,19 @@ public class SceneMng : Managers<SceneMng>
             yield return new WaitForSeconds(1f);
         }
         _BeforeSceneChanged?.Invoke();
-        SceneManager.LoadScene(_NextScene.ToString());
+        var next = _NextScene;
+        if (!Attempt(() => { SceneManager.LoadScene(next.ToString()); }, "building the scene " + next))
+        {
+            Failed(next);
+            yield break;
+        }
         _NowScene = _NextScene;
         _NextScene = SceneKind.Null;
         yield return null;
 
         Scenes? controller = null;
         if (_Scenes.TryGetValue(_NowScene, out var template))
-            controller = Templates.TryInstantiate(template)?.GetComponent<Scenes>();
+            Attempt(() => controller = Templates.TryInstantiate(template)?.GetComponent<Scenes>(), "building the controller of " + _NowScene);
         if (controller == null)
         {
             Log.Error("scene controller missing for " + _NowScene);
@@ -69,8 +74,30 @@ public class SceneMng : Managers<SceneMng>
         if (_NowScene == SceneKind.GameScene || _NowScene == SceneKind.TitleScene) FadeOut(null);
         _AfterSceneChange?.Invoke(controller);
         ScreenMng.Instance.SceneChanged(controller._CamerasInScene);
-        controller.Init();
+        var built = controller;
+        Attempt(built.Init, "starting the scene " + _NowScene);
         _NowScenes = controller;
+    }
+
+    /// <summary>Runs one step of a change; a step that throws is logged and reported as failed.</summary>
+    static bool Attempt(Action step, string what)
+    {
+        try { step(); return true; }
+        catch (Exception e)
+        {
+            Log.Error("SceneMng: " + what + " failed: " + e);
+            return false;
+        }
+    }
+
+    /// <summary>A scene that could not be built: nothing is current, the cover is lifted, and the next change goes through.</summary>
+    void Failed(SceneKind kind)
+    {
+        Log.Error("SceneMng: the change to " + kind + " did not happen; the next change may go ahead");
+        _NowScene = SceneKind.Null;
+        _NowScenes = null;
+        _NextScene = SceneKind.Null;
+        FadeOut(null);
     }
 
     public void NowSceneUIUpdate()

@@ -21,25 +21,24 @@ public class ScreenMng : Managers<ScreenMng>
     }
 
     /// <summary>
-    /// Screens at least as tall as the authored 9:16 get the 1080-wide reference canvas. Any wider window (a
-    /// desktop monitor, a portrait window made fullscreen, a square or 3:4 window) keeps the authored 1920
-    /// units of height instead, so the layouts authored for a tall canvas still fit (a square window on a
-    /// 1080-wide canvas was 1080 units tall, and popups and the HUD ran off its top and bottom) and text
-    /// keeps its size relative to the screen.
+    /// One rule for every shape of screen: the reference canvas is the smallest one that holds the authored
+    /// 1080 x 1920 in both directions. A 9:16 screen or a taller one is 1080 wide (its height follows the
+    /// screen); anything wider, from a nearly square window to a desktop monitor, keeps the authored 1920
+    /// units of height and gains width. The rule has no jump at any shape.
     /// </summary>
     void ComputeReference()
     {
-        float w = Math.Max(1f, Screen.width), h = Math.Max(1f, Screen.height);
-        if (h * ScreenData._DefaultWidthResolution >= w * ScreenData._DefaultHeightResolution)
+        float w = MathF.Max(1f, Screen.width), h = MathF.Max(1f, Screen.height);
+        _Rate = MathF.Max(ScreenData._DefaultWidthResolution / w, ScreenData._DefaultHeightResolution / h);
+        if (_Rate == ScreenData._DefaultWidthResolution / w)
         {
-            ScreenData._WidthResolution = 1080f;
-            _Rate = 1080f / w;
-            ScreenData._HeightResolution = 1080f / w * h;
+            // the tall case exactly as the screen rules have it: 1080 wide, the height from the screen
+            ScreenData._WidthResolution = ScreenData._DefaultWidthResolution;
+            ScreenData._HeightResolution = ScreenData._DefaultWidthResolution / w * h;
         }
         else
         {
             ScreenData._HeightResolution = ScreenData._DefaultHeightResolution;
-            _Rate = ScreenData._DefaultHeightResolution / h;
             ScreenData._WidthResolution = _Rate * w;
         }
         _screenVersion = EngineApp.Current.Screen.version;

@@ -42,8 +42,11 @@ public partial class GameScene : Scenes
                 gameStart = null,
                 setCurveStep = _PSOLayer != null ? _PSOLayer.SetCurveType : null,
                 shoot = _PSOLayer != null ? _PSOLayer.ShootBall : null,
-                keeperLeft = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveLeft : null,
-                keeperRight = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveRight : null,
+                // the HUD's arrows are named as the player sees them in the keeper's view, from behind the
+                // goal, where the screen's left is world +x: the keeper's step to +x (his "move right") is the
+                // left arrow's, as the left dive button sends him to +x
+                keeperLeft = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveRight : null,
+                keeperRight = _PSOLayer != null ? _PSOLayer.OnClick_GKMoveLeft : null,
                 setJumpVectorLeft = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorLeft : null,
                 setJumpVectorRight = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorRight : null,
                 setJumpVectorCenter = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorCenter : null,
@@ -78,6 +81,7 @@ public partial class GameScene : Scenes
                 shootStep_SelectCurve = hud != null ? hud.ShootStep_SelectCurve : null,
                 shootStep_Shoot = hud != null ? hud.ShootStep_Shoot : null,
                 setTutorialText = hud != null ? hud.SetTutorialText : null,
+                followBall = hud != null ? hud.FollowBall : null,
             });
             _PSOLayer.Init();
             AddStratumChild(_PSOLayer);

@@ -36,6 +36,9 @@ public partial class PSOLayer : StratumObject
         public Action<Vector2, bool>? shootStep_SelectCurve;
         public Action<float>? shootStep_Shoot;
         public Action<string>? setTutorialText;
+        /// <summary>The ball's place on the HUD canvas, every frame of the player's kick until it is kicked: the
+        /// widgets over the ball follow it when the window changes size or the camera moves.</summary>
+        public Action<Vector2>? followBall;
     }
 
     public GameData? _GameData;
@@ -65,6 +68,13 @@ public partial class PSOLayer : StratumObject
     public BindData? _BindData;
 
     public const string TutorialCurve = "curve", TutorialShoot = "shoot", TutorialJump = "jump", TutorialNone = "none";
+
+    /// <summary>
+    /// The developer's keys (C: the computer's turn now, S: the player's turn now) work only when the program
+    /// was started with them (--dev-keys), and never while the result is shown: each press there would score
+    /// the match again.
+    /// </summary>
+    public static bool DeveloperKeys;
 
     // waits and callbacks made once: a match frame allocates nothing
     static readonly WaitForSeconds WaitBind = new(0.5f), WaitStart = new(0.75f), WaitReset = new(1.5f), WaitKick = new(1.5f);
@@ -115,6 +125,8 @@ public partial class PSOLayer : StratumObject
     public void SetGameData(GameData data, bool isTutorial)
     {
         _GameData = data;
+        // the crowd of this match: both sides' colours and flags
+        _MatchScene?.SetSides(data.player1_Country, data.player2_Country);
         _IsTutorial = isTutorial;
         _ShootAI?.SetIsTutorial(isTutorial);
         _GoalKeeper?.SetIsTutorial(isTutorial);
@@ -241,13 +253,21 @@ public partial class PSOLayer : StratumObject
 
     void FocusBall() => _BindData?.shootStep_FocusBall?.Invoke(BallOnCanvas(), _onFocused);
 
-    void OnBallFocused() => _ShootStepIndex = 2;
+    // the press that focused the ball: its own lift aims, not a release that came before it in the same frame
+    int _focusFrame = -1, _focusEvent = -1;
+
+    void OnBallFocused()
+    {
+        _ShootStepIndex = 2;
+        _focusFrame = Time.frameCount;
+        _focusEvent = Input.currentPointerEvent;
+    }
 
     /// <summary>The lift of the finger: a ray into the goal area gives the aim, a lift outside it a new focus step.</summary>
-    void ShootRaycastGoal()
+    void ShootRaycastGoal(Vector2 releasePixel)
     {
         if (_MainCamera == null || _GoalCollider == null) return;
-        var ray = _MainCamera.ScreenPointToRay(Input.mousePosition);
+        var ray = _MainCamera.ScreenPointToRay(releasePixel);
         if (!Physics.Raycast(ray, out var hit, 100f, MatchStadium.AimLayerMask) || !AimPoint(hit, out var aim))
         {
             _ShootStepIndex = 1;
@@ -336,19 +356,40 @@ public partial class PSOLayer : StratumObject
 
     // --- results ------------------------------------------------------------------------------------------
 
-    void ShootFinishCallback(bool isGoal, Area area) => _CheckReset = true;
+    void ShootFinishCallback(bool isGoal, Area area)
+    {
+        _CheckReset = true;
+        // one line per kick in the log: who kicked, the result, where the ball ended (wide, saved...)
+        if (_ShootAI != null)
+        {
+            var p = _ShootAI.transform.position;
+            LogExtension.Log((_IsShootTurn ? "player " : "computer ") + (isGoal ? "goal " + area : "no goal") + " ball at x " + p.X.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), "Kick");
+        }
+    }
 
     protected internal override void Update()
     {
         if (!_IsGameStarted || !_CanPlay) return;
-        if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
-        if (Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
+        if (DeveloperKeys && !_IsGameFinished)
+        {
+            if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
+            if (!_IsGameFinished && Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
+        }
         if (_CheckReset)
         {
             _CheckReset = false;
             StartCoroutine(ResetAfterResult());
         }
-        if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)) ShootRaycastGoal();
+        if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)
+            && Input.TryGetRelease(_focusFrame == Time.frameCount ? _focusEvent : -1, out var lift))
+            ShootRaycastGoal(lift);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        // after this frame's camera moves and screen changes: the fan, the ball's circle stay on the ball
+        if (_IsGameStarted && _CanPlay && _IsShootTurn && _ShootStepIndex <= 2 && !_IsGameFinished)
+            _BindData?.followBall?.Invoke(BallOnCanvas());
     }
 
     IEnumerator ResetAfterResult()

@@ -38,6 +38,9 @@ public class BallFocusCircle : Component, IPointerDownHandler
         _Callback = callback;
     }
 
+    /// <summary>Stays over the ball when it moves on the canvas.</summary>
+    public void MoveTo(Vector2 position) => Rt.anchoredPosition = position;
+
     public void OnClick() => _Callback?.Invoke();
 
     /// <summary>The finger goes down on the circle: the ball is focused, and the same finger's lift aims.</summary>

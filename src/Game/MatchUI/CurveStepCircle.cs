@@ -6,9 +6,15 @@ using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.MatchUI;
 
-/// <summary>One curve choice. It glides out from the ball to its place in the fan and can only be chosen once it has settled.</summary>
-public class CurveStepCircle : Component, IPointerEnterHandler
+/// <summary>
+/// One curve choice. It glides out from the ball to its place in the fan and can only be chosen once it has
+/// settled, and only on purpose: the finger goes down on it, or comes onto it and rests there a moment. A
+/// pointer that only passes over it (on its way from the goal back to the ball) chooses nothing.
+/// </summary>
+public class CurveStepCircle : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
+    /// <summary>Seconds the finger rests on a settled circle before it counts as chosen.</summary>
+    public const float RestToChoose = 0.15f;
     public ObjectSwitch? _TypeSwitch;
     public Action<CurveType>? _Callback;
     public Action? _CloseCallback;
@@ -37,13 +43,23 @@ public class CurveStepCircle : Component, IPointerEnterHandler
         var s = transform.localScale;
         transform.localScale = new Vector3(isLeftFoot ? -1f : 1f, s.Y, s.Z);
         _CloseCallback = closeCallback;
+        _resting = false;
         _start = Rt.anchoredPosition;
         if (_Group != null) _Group.alpha = 0f;
     }
 
+    bool _resting;
+    float _restTime;
+
     protected internal override void Update()
     {
-        if (!_Move) return;
+        if (!_Move)
+        {
+            if (!_resting) return;
+            _restTime += Time.unscaledDeltaTime;
+            if (_restTime + 1e-4f >= RestToChoose) { _resting = false; OnMouseOn(); }
+            return;
+        }
         var p = Rt.anchoredPosition;
         p += (_TargetPosition - p) * 0.35f;
         if (Vector2.Distance(p, _TargetPosition) < 10f)
@@ -66,6 +82,19 @@ public class CurveStepCircle : Component, IPointerEnterHandler
         _CloseCallback?.Invoke();
     }
 
-    /// <summary>The finger coming onto the circle.</summary>
-    public void OnPointerEnter(PointerEventData e) => OnMouseOn();
+    /// <summary>The finger coming onto the circle: it is chosen if the finger stays (a circle still gliding ignores it).</summary>
+    public void OnPointerEnter(PointerEventData e)
+    {
+        _resting = !_Move;
+        _restTime = 0f;
+    }
+
+    public void OnPointerExit(PointerEventData e) => _resting = false;
+
+    /// <summary>The finger going down on a settled circle chooses it at once.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        _resting = false;
+        OnMouseOn();
+    }
 }

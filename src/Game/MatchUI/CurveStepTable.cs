@@ -44,6 +44,9 @@ public class CurveStepTable : Component
         }
     }
 
+    /// <summary>Follows the ball's height on the canvas; the circles keep their places in the fan.</summary>
+    public void MoveTo(Vector2 position) => Rt.anchoredPosition = new Vector2(540f, position.Y);
+
     /// <summary>The close callback handed to the circles: the owner hides the table when it gets the curve.</summary>
     public void CloseTable() { }
 }

@@ -59,6 +59,12 @@ public class GameUIController : UIController
     public HudBanner? _Banner;
     /// <summary>The "Tutorial" tag beside the score board while the first-start match runs.</summary>
     public GameObject? _TutorialTag;
+    /// <summary>The chosen curve over the ball while the player aims: its picture and its name.</summary>
+    public RectTransform? _ChosenCurve;
+    public ObjectSwitch? _ChosenCurveSwitch;
+    public Text? _ChosenCurveName;
+    /// <summary>How far over the ball's centre the chosen curve's tag sits (canvas units).</summary>
+    public const float ChosenCurveLift = 150f;
 
     static readonly List<CurveType> RightFootCurves = new() { CurveType.InFront, CurveType.InSide, CurveType.OutSide };
     static readonly List<CurveType> LeftFootCurves = new() { CurveType.OutSide, CurveType.InSide, CurveType.InFront };
@@ -101,6 +107,7 @@ public class GameUIController : UIController
         HidePrompt();
         _Banner?.Hide();
         _TutorialTag?.SetActive(false);
+        HideChosenCurve();
         base.GameStart();
     }
 
@@ -134,6 +141,7 @@ public class GameUIController : UIController
         {
             _TouchTrailObject?.gameObject.SetActive(false);
             _IsTrailObjectOn = false;
+            HideChosenCurve();
             SetAll(_ShootUIs, false);
             SetAll(_KeeperUIs, true);
             SetAll(_MoveButtons, false);
@@ -152,6 +160,8 @@ public class GameUIController : UIController
     public void ShootStep_SelectCurve(Vector2 position, bool isLeftFoot)
     {
         AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
+        HideChosenCurve();
+        _BallPosition = position;
         var curves = isLeftFoot ? LeftFootCurves : RightFootCurves;
         _onCurve ??= OnMoved_CurveStep;
         _CurveSelectTable?.SetActive(true, isLeftFoot, position, curves, _onCurve);
@@ -163,7 +173,24 @@ public class GameUIController : UIController
         _CurveType = type;
         _BindData?.setCurveStep?.Invoke(type);
         _CurveSelectTable?.SetActive(false, false, default, null, null);
+        ShowChosenCurve(type);
     }
+
+    /// <summary>The chosen curve stays in sight over the ball until the kick: its picture and its name.</summary>
+    void ShowChosenCurve(CurveType type)
+    {
+        if (_ChosenCurve == null) return;
+        string name = CurveStepCircle.CaseName(type);
+        _ChosenCurveSwitch?.SetCase(name);
+        if (_ChosenCurveName != null) _ChosenCurveName.text = LocalizingMng.GetDataFromId("Curve_" + name);
+        _ChosenCurve.anchoredPosition = _BallPosition + new Vector2(0f, ChosenCurveLift);
+        _ChosenCurve.gameObject.SetActive(true);
+    }
+
+    /// <summary>The curve shown as chosen, or none while no curve is chosen.</summary>
+    public string? ShownCurve => _ChosenCurve != null && _ChosenCurve.gameObject.activeSelf ? _ChosenCurveSwitch?.GetNowCase() : null;
+
+    void HideChosenCurve() => _ChosenCurve?.gameObject.SetActive(false);
 
     public void ShootStep_FocusBall(Vector2 position, Action? successCallback)
     {
@@ -203,6 +230,16 @@ public class GameUIController : UIController
         RefreshPrompt();
     }
 
+    /// <summary>The ball's place on the canvas now: the widgets shown over it go with it (no rebuild).</summary>
+    public void FollowBall(Vector2 position)
+    {
+        if (_CurveSelectTable != null && _CurveSelectTable.gameObject.activeSelf) _CurveSelectTable.MoveTo(position);
+        if (_BallPositionImage != null && _BallPositionImage.gameObject.activeSelf) _BallPositionImage.MoveTo(position);
+        if (_PowerGauge != null && _PowerGauge._IsAlive) _PowerGauge.MoveTo(position);
+        if (_ChosenCurve != null && _ChosenCurve.gameObject.activeSelf) _ChosenCurve.anchoredPosition = position + new Vector2(0f, ChosenCurveLift);
+        _BallPosition = position;
+    }
+
     public void ShootStep_SetDestination(Vector2 position) { }
 
     public void ShootStep_Shoot(float arangeValue)
@@ -215,6 +252,7 @@ public class GameUIController : UIController
         _ShootTargetImage?.gameObject.SetActive(false);
         _TargetArnageCircleImage?.gameObject.SetActive(false);
         SetAll(_MoveButtons, false);
+        HideChosenCurve();
         HidePrompt();
     }
 
@@ -305,7 +343,11 @@ public class GameUIController : UIController
     /// <summary>Goal detection's result of a kick (the game scene connects it): the banner of the result.</summary>
     public void OnKickResult(bool isGoal, Area area)
     {
-        if (gameObject.activeInHierarchy) ShowKickResult(isGoal);
+        if (!gameObject.activeInHierarchy) return;
+        // the kick is over: the keeper's buttons no longer do anything until the next turn
+        SetAll(_JumpButtons, false);
+        SetAll(_MoveButtons, false);
+        ShowKickResult(isGoal);
     }
 
     /// <summary>
@@ -339,11 +381,17 @@ public class GameUIController : UIController
 
     void RefreshPrompt()
     {
+        bool banner = _Banner != null && _Banner.IsShowing;
+        // the hints, the prompt and the banner share one place under the score board: one at a time
+        if (_TutorialTextSwitch != null && _TutorialTextSwitch.gameObject.activeSelf == banner) _TutorialTextSwitch.gameObject.SetActive(!banner);
         if (_Prompt == null) return;
         bool tutorial = _TutorialTextSwitch != null && _TutorialTextSwitch.GetNowCase() is { } c && c != TutorialNone;
-        bool want = _promptWanted && !tutorial && (_Banner == null || !_Banner.IsShowing);
+        bool want = _promptWanted && !tutorial && !banner;
         if (_Prompt.activeSelf != want) _Prompt.SetActive(want);
     }
+
+    /// <summary>The tutorial hint the player sees now ("none" when none is up or the banner covers its place).</summary>
+    public string VisibleHint => _TutorialTextSwitch != null && _TutorialTextSwitch.gameObject.activeInHierarchy ? _TutorialTextSwitch.GetNowCase() ?? TutorialNone : TutorialNone;
 
     /// <summary>The prompt (or nothing) the player sees under the score board now.</summary>
     public bool IsPromptShown => _Prompt != null && _Prompt.activeSelf;

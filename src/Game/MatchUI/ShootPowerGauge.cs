@@ -61,6 +61,9 @@ public class ShootPowerGauge : Component
         PlaceMarker();
     }
 
+    /// <summary>Stays at the ball when it moves on the canvas.</summary>
+    public void MoveTo(Vector2 position) => Rt.anchoredPosition = position;
+
     void PlaceMarker()
     {
         if (_Anchor != null) _Anchor.anchoredPosition = new Vector2(_ElapsedTime / _MaxTime * _BarWidth, 0f);

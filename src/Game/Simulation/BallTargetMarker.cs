@@ -4,8 +4,10 @@ using TwelveYards.Engine;
 namespace TwelveYards.Game.Simulation;
 
 /// <summary>
-/// The marker that shows where the ball will cross the keeper's plane: the ball's straight line of flight
-/// intersected with the plane through the keeper's end point, every physics step of a kick.
+/// The marker that shows where the ball will cross the keeper's plane, every physics step of a kick: while the
+/// kicker still steers the ball, where its path takes it (its straight line of flight would point the keeper
+/// the wrong way on a bent kick); once the ball flies free, its straight line of flight intersected with the
+/// plane through the keeper's end point.
 /// </summary>
 public sealed class BallTargetMarker : Component
 {
@@ -14,9 +16,12 @@ public sealed class BallTargetMarker : Component
     Action? _onShoot;
     GoalDetermine.GoalEvent? _onFinish;
 
+    /// <summary>True once the marker has read the ball of the kick in flight (the keeper waits for it).</summary>
+    public bool HasReading { get; private set; }
+
     protected internal override void Start()
     {
-        _onShoot = () => _active = true;
+        _onShoot = () => { _active = true; HasReading = false; };
         _onFinish = (_, _) => _active = false;
         Shoot.EventShoot += _onShoot!;
         GoalDetermine.EventFinishShoot += _onFinish!;
@@ -34,17 +39,15 @@ public sealed class BallTargetMarker : Component
         var rb = Shoot.share._ball;
         Vector3 p = rb.position, v = rb.velocity;
         float planeZ = _endPoint.position.Z;
-        if (v.Length() <= 0.001f) { transform.position = Vector3.Zero; return; }
-        Vector3 at;
-        if (MathF.Abs(v.Z) > 1e-5f)
+        if (Shoot.share is not ShootAI ai || !ai.TryGetPathCrossing(planeZ, out var at))
         {
-            float t = (planeZ - p.Z) / v.Z;
-            at = p + v * t;
+            if (v.Length() <= 0.001f) { transform.position = Vector3.Zero; return; }
+            at = MathF.Abs(v.Z) > 1e-5f ? p + v * ((planeZ - p.Z) / v.Z) : new Vector3(p.X, p.Y, planeZ);
         }
-        else at = new Vector3(p.X, p.Y, planeZ);
         at.X = Mathf.Clamp(at.X, -5f, 5f);
         at.Y = Mathf.Clamp(at.Y, 0f, 3f);
         at.Z = planeZ;
         transform.position = at;
+        HasReading = true;
     }
 }

@@ -136,6 +136,8 @@ public class Shoot : Component
         var n = Vector3.Normalize(new Vector3(-x, 0f, -z));
         _ballParent.localRotation = QuaternionUtil.Euler(0f, 90f - MathF.Atan2(n.Z, n.X) * 57.29578f, 0f);
         _ball.position = new Vector3(x, 0.16f, z);
+        // the spot is 0.16 up and the ball's radius 0.11: it is held there, still, until it is kicked
+        Hold(true);
         ballVelocity = Vector3.Zero;
 
         if (_ballTarget != null)
@@ -144,6 +146,20 @@ public class Shoot : Component
             _ballTarget.position = new Vector3(0f, p.Y, p.Z);
         }
         EventDidPrepareNewTurn();
+    }
+
+    /// <summary>True while the ball waits on the spot, still, for its kick (the physics do not move it).</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>The drawn ball: while the body waits on the spot, the picture rests on the grass under it.</summary>
+    public Transform? _visual;
+
+    /// <summary>Holds the ball on the spot (true) or hands it to the physics (false, the kick).</summary>
+    protected void Hold(bool held)
+    {
+        IsHeld = held;
+        _ball.isKinematic = held;
+        if (_visual != null) _visual.localPosition = held ? new Vector3(0f, MatchStadium.BallRadius - _ball.position.Y, 0f) : Vector3.Zero;
     }
 
     IEnumerator TrailBackOn()

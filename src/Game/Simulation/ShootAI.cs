@@ -75,6 +75,7 @@ public class ShootAI : Shoot
     public void Shoot_v2(Vector3 targetPos, CurveType curveType)
     {
         EventShoot();
+        Hold(false);
         _isShootByAI = true;
         _ballPath.Clear();
         var path = GetBallPath(_cachedTrans.position, targetPos, curveType);
@@ -119,6 +120,7 @@ public class ShootAI : Shoot
         targetPos.X += MathF.Cos(a * Mathf.Deg2Rad) * r;
         targetPos.Y += MathF.Sin(a * Mathf.Deg2Rad) * r;
 
+        _pathEnd = targetPos;
         var m = new Vector3((ballPostion.X + targetPos.X) / 2f, targetPos.Y, (ballPostion.Z + targetPos.Z) / 2f);
         m.X += Bend(curveType, _IsLeftFoot);
 
@@ -137,6 +139,23 @@ public class ShootAI : Shoot
         result.Insert(0, q);
         result.RemoveAt(result.Count - 1);
         return result;
+    }
+
+    Vector3 _pathEnd;
+
+    /// <summary>
+    /// Where the ball steered along its path will cross the plane z = <paramref name="planeZ"/>: on the straight
+    /// run from the end of the steering (z = −3) to the path's end. False once the ball flies free.
+    /// </summary>
+    public bool TryGetPathCrossing(float planeZ, out Vector3 at)
+    {
+        at = default;
+        if (!_isShooting || !_isShootByAI || _ballPath.Count == 0) return false;
+        Vector3 q = _ballPath[0], end = _pathEnd;
+        float dz = end.Z - q.Z;
+        float t = MathF.Abs(dz) < 1e-5f ? 1f : (planeZ - q.Z) / dz;
+        at = q + (end - q) * t;
+        return true;
     }
 
     /// <summary>Sideways bend of the path's middle point.</summary>
@@ -206,7 +225,9 @@ public class ShootAI : Shoot
         yVelocityTarget = _zVelocity * MathF.Tan(v);
 
         Vector3 vel = _ball.velocity;
-        _remainTimeToNextPointZ = MathF.Abs(point.Z - bz) / vel.Z * 5f;
+        // a ball not yet moving towards the goal (at rest on the spot at the kick) takes the path's direction
+        // at once: a tiny backwards speed would otherwise give a negative blend and the kick would leave straight
+        _remainTimeToNextPointZ = vel.Z > 1e-3f ? MathF.Abs(point.Z - bz) / vel.Z * 5f : 1f;
         float f = _remainTimeToNextPointZ;
         if (float.IsNaN(f)) f = 1f;
         Vector3 c = _ballParent.InverseTransformDirection(vel);

@@ -28,28 +28,48 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal("x", b.GetString("Missing", "x"));
     }
 
-    /// <summary>Writes through the real atomic path but dies after a number of bytes or before the rename.</summary>
-    sealed class CrashingFileSystem : IPrefsFileSystem
+    /// <summary>
+    /// The shipped writer with a disk that loses power: the file it opens dies after a number of bytes, or
+    /// the rename never happens. It counts the cuts it made, so a writer that goes around it is caught too.
+    /// </summary>
+    sealed class CrashingFileSystem : AtomicFileSystem
     {
-        readonly AtomicFileSystem _real = new();
         public int CrashAfterBytes = int.MaxValue;
         public bool CrashBeforeRename;
+        public int Cuts;
 
-        public byte[]? ReadAll(string path) => _real.ReadAll(path);
-        public void Copy(string from, string to) => _real.Copy(from, to);
+        protected override Stream CreateFile(string path) => new CutStream(base.CreateFile(path), this);
 
-        public void WriteAtomic(string path, byte[] data)
+        protected override void MoveOver(string from, string to)
         {
-            string tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            if (CrashBeforeRename) { Cuts++; throw new IOException("power cut before the rename"); }
+            base.MoveOver(from, to);
+        }
+
+        sealed class CutStream : Stream
+        {
+            readonly Stream _inner;
+            readonly CrashingFileSystem _fs;
+            int _written;
+            public CutStream(Stream inner, CrashingFileSystem fs) { _inner = inner; _fs = fs; }
+            public override void Write(byte[] buffer, int offset, int count)
             {
-                int n = Math.Min(CrashAfterBytes, data.Length);
-                fs.Write(data, 0, n);
-                fs.Flush(true);
-                if (n < data.Length) throw new IOException("power cut while writing");
+                int room = Math.Max(0, _fs.CrashAfterBytes - _written);
+                int n = Math.Min(room, count);
+                _inner.Write(buffer, offset, n);
+                _written += n;
+                if (n < count) { _inner.Flush(); _fs.Cuts++; throw new IOException("power cut while writing"); }
             }
-            if (CrashBeforeRename) throw new IOException("power cut before the rename");
-            File.Move(tmp, path, overwrite: true);
+            public override void Flush() => _inner.Flush();
+            protected override void Dispose(bool disposing) { if (disposing) _inner.Dispose(); base.Dispose(disposing); }
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => _written;
+            public override long Position { get => _written; set => throw new NotSupportedException(); }
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
         }
     }
 
@@ -85,6 +105,10 @@ public class PrefsStoreTests : IDisposable
             bool isNew = text.EndsWith(" new progress") && reread.GetInt("Vibration") == 0;
             Assert.True(isOld || isNew, $"cut at {bytes} bytes (before rename: {beforeRename}) left '{text}'");
             Assert.Equal(ok, isNew);
+            // the power cut really hit the write: a writer that does not go through the disk's file fails here
+            bool cut = beforeRename || bytes < newLength;
+            Assert.Equal(cut ? 1 : 0, fs.Cuts);
+            Assert.Equal(!cut, ok);
             if (!ok) Assert.True(store.IsDirty); // the change is still pending for the next try
         }
     }

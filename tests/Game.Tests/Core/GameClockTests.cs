@@ -33,10 +33,23 @@ public class GameClockTests
         Assert.Equal(1f, GameTimeMng.GetTimeScale());
         Assert.Equal(2 * dt, GameTimeMng.GetDeltaTime(), 5);
         Assert.Equal(2f, h.App.Prefs.GetFloat("GameTimeScale"));
-        GameTimeMng.Instance.StageStart();
-        Assert.Equal(GameTimeMng._TimeScale, GameTimeMng.GetTimeScale());
-        GameTimeMng.Instance.GoLobby();
-        Assert.Equal(1f, GameTimeMng._TimeScale);
+        // a match starts at the stored game speed, and the clock reports it
+        var stored = GameTimeSettings.SystemTimeScale;
+        GameTimeSettings.SystemTimeScale = () => 3;
+        try
+        {
+            GameTimeMng.Instance.StageStart();
+            Assert.Equal(3f, GameTimeMng.GetTimeScale());
+            Assert.Equal(3 * dt, GameTimeMng.GetDeltaTime(), 5);
+            // back in the lobby: the reported scale and the clock are at normal speed again
+            GameTimeMng.Instance.GoLobby();
+            Assert.Equal(1f, GameTimeMng.GetTimeScale());
+            Assert.Equal(dt, GameTimeMng.GetDeltaTime(), 5);
+            // and the next match takes the stored speed again
+            GameTimeMng.Instance.StageStart();
+            Assert.Equal(3f, GameTimeMng.GetTimeScale());
+        }
+        finally { GameTimeSettings.SystemTimeScale = stored; }
     }
 
     [Fact]

@@ -122,8 +122,9 @@ public class MatchFlowTests
             var circle = table._AliveCircles[1].GetComponent<RectTransform>()!;
             var px = circle.canvasRect.center * circle.GetComponentInParent<Canvas>()!.scaleFactor;
             H.Host.MovePointer(px + new Vector2(0, -400)); H.Step();
-            H.Host.MovePointer(px); H.Step();
-            Assert.Equal(1, Layer._ShootStepIndex);
+            // the finger rests on the circle a moment: a deliberate choice
+            H.Host.MovePointer(px);
+            Assert.True(Run(() => Layer._ShootStepIndex == 1, 1), "the curve was not chosen");
             var focus = Hud._BallPositionImage!.GetComponent<RectTransform>()!;
             H.Step();
             H.Host.PointerPress(focus.canvasRect.center * focus.GetComponentInParent<Canvas>()!.scaleFactor); H.Step();

@@ -155,9 +155,14 @@ public class PowerGaugeTests
     }
 
     [Fact]
-    public void The_power_step_runs_the_gauge_at_the_ball_and_its_end_fires_the_kick_look()
+    public void The_power_step_runs_the_gauge_at_the_ball_sizes_the_range_circle_and_its_end_fires_the_kick_look()
     {
         using var w = new HudWorld(withLobby: false);
+        var range = w.Hud._TargetArnageCircleImage!;
+        var aim = w.Hud._ShootTargetImage!;
+        // nothing in the HUD shows them: a layout could, so this one does, and the kick must hide them
+        range.gameObject.SetActive(true);
+        aim.gameObject.SetActive(true);
         w.Hud.OnMoved_CurveStep(CurveType.InSide);
         w.Hud.ShootStep_FocusBall(new Vector2(500, 450), null);
         w.Hud.ShootStep_Power();
@@ -166,8 +171,16 @@ public class PowerGaugeTests
         Assert.Equal(1.5f, g._Speed);
         Assert.False(w.Hud._BallPositionImage!.gameObject.activeSelf);
         Assert.Equal(new Vector2(500, 450), g.GetComponent<RectTransform>()!.anchoredPosition);
+        // the running gauge feeds the range circle its live value
+        g.Step(0.2f, false);
+        float value = g.GetPowerValue();
+        Assert.True(value < 1f, "the marker is still in the perfect zone");
+        float side = MathF.Abs(1f - value) * GameUIController._CircleMaxSize + GameUIController._CircleSize;
+        Assert.Equal(side, range.rectTransform.sizeDelta.X, 2);
+        Assert.Equal(side, range.rectTransform.sizeDelta.Y, 2);
         w.Hud.ShootStep_SetPower(1f);
         Assert.False(g.gameObject.activeSelf);
-        Assert.False(w.Hud._TargetArnageCircleImage!.gameObject.activeSelf);
+        Assert.False(range.gameObject.activeSelf);
+        Assert.False(aim.gameObject.activeSelf);
     }
 }

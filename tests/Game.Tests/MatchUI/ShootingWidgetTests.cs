@@ -55,16 +55,26 @@ public class ShootingWidgetTests
     }
 
     [Fact]
-    public void Showing_the_fan_twice_leaves_exactly_one_set_of_circles()
+    public void Showing_the_fan_again_and_again_leaves_exactly_one_set_of_circles()
     {
         using var w = new HudWorld(withLobby: false);
+        var table = w.Hud._CurveSelectTable!;
+        for (int kick = 0; kick < 5; kick++)
+        {
+            w.Hud.ShootStep_SelectCurve(Ball, kick % 2 == 1);
+            w.Step();
+            // a curve chosen hides the table between two kicks
+            w.Hud.OnMoved_CurveStep(CurveType.InSide);
+            w.Step();
+        }
         w.Hud.ShootStep_SelectCurve(Ball, false);
         w.Step();
-        w.Hud.ShootStep_SelectCurve(Ball, true);
-        w.Step();
-        var table = w.Hud._CurveSelectTable!;
         Assert.Equal(3, table._AliveCircles.Count);
-        Assert.Equal(3, table.GetComponentsInChildrenList<CurveStepCircle>().Count);
+        // hidden circles count too: none of the earlier fans is left under the table
+        var all = new List<CurveStepCircle>();
+        table.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        Assert.Equal(3, all.Count);
+        Assert.All(all, c => Assert.Contains(c, table._AliveCircles));
     }
 
     [Fact]
@@ -81,11 +91,11 @@ public class ShootingWidgetTests
         Assert.Empty(w.Calls);
         Settle(w);
         Assert.Empty(w.Calls);
-        // it leaves and comes back onto the settled circle
+        // it leaves and comes back onto the settled circle, and stays a moment
         w.Host.MovePointer(new Vector2(40, 40));
         w.Step();
         w.Host.MovePointer(target);
-        w.Step();
+        w.Step((int)(CurveStepCircle.RestToChoose * 60f) + 2);
         Assert.Equal(new[] { "curve:InFront" }, w.Calls);
         Assert.Equal(CurveType.InFront, w.Hud._CurveType);
         Assert.False(w.Hud._CurveSelectTable!.gameObject.activeSelf);
@@ -182,5 +192,57 @@ static class ComponentListExtensions
         var list = new List<T>();
         c.gameObject.GetComponentsInChildren(list, includeInactive: false);
         return list;
+    }
+}
+
+public class CurveChoiceTests
+{
+    static readonly Vector2 Ball = new(540, 500);
+
+    static HudWorld Fan()
+    {
+        var w = new HudWorld(withLobby: false);
+        w.Hud.ShootStep_SelectCurve(Ball, false);
+        w.T.Host.RunUntil(w.T.App, () => w.Hud._CurveSelectTable!._AliveCircles.All(c => !c._Move), 120);
+        return w;
+    }
+
+    [Fact]
+    public void A_pointer_passing_over_the_fan_on_its_way_from_the_goal_to_the_ball_chooses_nothing()
+    {
+        using var w = Fan();
+        // from high over the top circle down to the ball, at a hand's speed
+        for (int i = 0; i <= 6; i++)
+        {
+            w.Host.MovePointer(Vector2.Lerp(Ball + new Vector2(0, 800), Ball, i / 6f));
+            w.Step();
+        }
+        w.Step(30);
+        Assert.Empty(w.Calls);
+        Assert.Null(w.Hud.ShownCurve);
+    }
+
+    [Fact]
+    public void Resting_on_a_circle_or_pressing_it_chooses_it_and_the_choice_is_shown_by_picture_and_name()
+    {
+        using var w = Fan();
+        var top = w.Hud._CurveSelectTable!._AliveCircles[1];
+        w.Host.MovePointer(HudWorld.PixelOf(top.GetComponent<RectTransform>()!));
+        w.Step(2);
+        Assert.Empty(w.Calls); // not yet: a moment's rest
+        w.Step((int)(CurveStepCircle.RestToChoose * 60f) + 1);
+        Assert.Equal(new[] { "curve:InSide" }, w.Calls);
+        Assert.Equal("InSide", w.Hud.ShownCurve);
+        Assert.Equal(TwelveYards.Game.Localisation.LocalizingMng.GetDataFromId("Curve_InSide"), w.Hud._ChosenCurveName!.text);
+        // the kick takes it away; the next fan chooses by a press at once
+        w.Hud.ShootStep_Shoot(1f);
+        Assert.Null(w.Hud.ShownCurve);
+        w.Hud.ShootStep_SelectCurve(Ball, false);
+        w.T.Host.RunUntil(w.T.App, () => w.Hud._CurveSelectTable._AliveCircles.All(c => !c._Move), 120);
+        var right = w.Hud._CurveSelectTable._AliveCircles[2];
+        w.Host.PointerPress(HudWorld.PixelOf(right.GetComponent<RectTransform>()!));
+        w.Step();
+        Assert.Equal("curve:OutSide", w.Calls[^1]);
+        Assert.Equal("OutSide", w.Hud.ShownCurve);
     }
 }

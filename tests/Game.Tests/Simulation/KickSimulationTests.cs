@@ -67,14 +67,19 @@ public class KickSimulationTests
     [InlineData("10", "-3", "49", "0", true)]
     [InlineData("10", "", "50", "", false)]
     [InlineData("10", "", "", "-1", false)]
-    public void Bad_options_give_an_error_text_not_a_crash(string kicks, string seed, string kicker, string keeper, bool ok)
+    [InlineData("10", "", "", "", true, "player")]
+    [InlineData("10", "", "", "", true, "computer")]
+    [InlineData("10", "", "", "", false, "keeper")]
+    public void Bad_options_give_an_error_text_not_a_crash(string kicks, string seed, string kicker, string keeper, bool ok, string side = "")
     {
         var extra = new Dictionary<string, string>();
+        if (side.Length > 0) extra["--side"] = side;
         if (seed.Length > 0) extra["--seed"] = seed;
         if (kicker.Length > 0) extra["--kicker-level"] = kicker;
         if (keeper.Length > 0) extra["--keeper-level"] = keeper;
         var o = KickSimulation.Parse(kicks, extra, out var error);
         Assert.Equal(ok, o != null);
         Assert.Equal(ok, error == null);
+        if (o != null) Assert.Equal(side == "player" ? KickSimulation.Side.Player : KickSimulation.Side.Computer, o.KickingSide);
     }
 }

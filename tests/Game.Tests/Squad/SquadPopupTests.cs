@@ -1,12 +1,12 @@
 using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Tests.MatchUI;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Squad;
 using TwelveYards.Game.Squad.Upgrades;
-using TwelveYards.Game.Tests.MatchUI;
 using static TwelveYards.Game.Tests.Squad.ScreenPointer;
 
 namespace TwelveYards.Game.Tests.Squad;

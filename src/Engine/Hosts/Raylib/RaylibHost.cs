@@ -52,11 +52,12 @@ public sealed partial class RaylibHost : IHost, IDisposable
     /// <summary>Ends the run after the current frame (tools that run a set number of frames).</summary>
     public bool StopRequested { get; set; }
     /// <summary>Seconds each frame may take at most under the game's frame-rate cap (0: uncapped).</summary>
-    double _frameBudget;
     readonly FrameWorkStats _work = new();
     /// <summary>What the frames cost since the warm-up (or the last <see cref="FrameWorkStats.Reset"/>),
     /// without the wait of the frame-rate cap.</summary>
     public FrameWorkStats FrameWork => _work;
+
+    readonly RaylibPointerSampler _sampler = new(KeyMap);
 
     public RaylibHost(WindowOptions options) { _options = options; }
 
@@ -90,6 +91,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         RL.SetWindowMinSize(240, 240);
         _renderer = new RaylibRenderer { RenderScale = Math.Clamp(_options.RenderScale, 0.25f, 1f) };
+        unsafe { RaylibButtonHook.TryInstall((IntPtr)RL.GetWindowHandle(), _sampler); }
         ApplyPacing();
         Application.Changed += ApplyPacing;
     }
@@ -113,13 +115,15 @@ public sealed partial class RaylibHost : IHost, IDisposable
 
     void ApplyPacing()
     {
-        // the host waits out the cap itself, so the frame's own work can be told apart from the wait
-        int fps = Application.targetFrameRate;
+        // the host paces the frames itself (and reads the mouse while it waits), so the frame's own work can
+        // be told apart from the wait: raylib does not wait
         RL.SetTargetFPS(0);
-        _frameBudget = fps > 0 && !_options.Uncapped ? 1.0 / fps : 0;
         if (Application.vSyncCount > 0 && !_options.Uncapped) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
+
+    /// <summary>Seconds per frame the game asked for (0: as fast as it goes).</summary>
+    double FramePeriod => Application.targetFrameRate > 0 && !_options.Uncapped ? 1.0 / Application.targetFrameRate : 0.0;
 
     /// <summary>Runs frames until the window closes, the game quits or the run time is over.</summary>
     public void Run(EngineApp app)
@@ -146,13 +150,16 @@ public sealed partial class RaylibHost : IHost, IDisposable
             _captureThisFrame = last && _options.ScreenshotPath != null;
             double dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
             prev = now;
-            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (_sampler.TakeF11()) ToggleFullscreen();
             app.Frame(dt);
             double work = clock.Elapsed.TotalSeconds - now;
             _work.Add(work);
             _options.AfterFrame?.Invoke(app, this);
             if (FirstFrameSeconds < 0) FirstFrameSeconds = clock.Elapsed.TotalSeconds;
-            if (_frameBudget > work) RL.WaitTime(_frameBudget - work);
+            // the end of drawing polled the window once; until the next frame is due, poll every millisecond
+            _sampler.Sample();
+            double period = FramePeriod;
+            if (period > 0) _sampler.PollUntil(clock, now + period);
         }
         int measured = FramesDrawn - framesAtStart;
         if (framesAtStart > 0 && measured > 0)
@@ -176,16 +183,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
         _fullscreen = !_fullscreen;
     }
 
+    /// <summary>Every press and release since the last frame with its position, the keys seen down (taps
+    /// shorter than a frame included), the wheel.</summary>
     public void ReadInput(ref InputSnapshot pointer, bool[] keysDown)
     {
-        var p = RL.GetMousePosition();
-        pointer.pointerTopLeft = new Vector2(p.X, p.Y);
-        pointer.pointerDown = RL.IsMouseButtonDown(MouseButton.Left);
-        pointer.pointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        pointer.pointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        pointer.pointerInside = RL.IsCursorOnScreen();
-        pointer.wheel = RL.GetMouseWheelMove();
-        for (int i = 0; i < KeyMap.Length; i++) keysDown[(int)KeyMap[i].code] = RL.IsKeyDown(KeyMap[i].key);
+        _sampler.Drain(ref pointer, keysDown);
         CatchShortTaps(keysDown);
     }
 

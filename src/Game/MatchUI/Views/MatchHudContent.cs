@@ -70,6 +70,7 @@ public static class MatchHudContent
         tableRt.gameObject.SetActive(false);
 
         hud._BallPositionImage = BuildFocusCircle(shootUI.transform);
+        ChosenCurveBadge.Build(hud, shootUI.transform);
         hud._PowerGauge = BuildPowerGauge(shootUI.transform);
         hud._TouchTrailObject = BuildTouchTrail(shootUI.transform);
 
@@ -227,11 +228,12 @@ public static class MatchHudContent
         glow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 420));
         glow.raycastTarget = false;
         var stripe = Img("Backdrop", body.transform, UIArt.Pill, Color.White);
-        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 150));
+        stripe.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 150));
         stripe.raycastTarget = false;
-        var label = UIFactory.Text("Label", body.transform, "", 88f, Color.White, 7f);
-        label.rectTransform.Stretch(20, 0, 20, 0);
-        label.wrap = false; label.bestFit = true; label.bestFitMinSize = 48f;
+        // the words stay on their backdrop (and on the screen) in every language: the backdrop is their box
+        var label = UIFactory.Text("Label", stripe.transform, "", 88f, Color.White, 7f);
+        label.rectTransform.Stretch(44, 8, 44, 4);
+        label.wrap = false; label.bestFit = true; label.bestFitMinSize = 36f;
         label.shadowOffset = new Vector2(0, 6);
         banner._Label = label;
         banner._Body = body;
@@ -388,13 +390,14 @@ public static class MatchHudContent
             pic.raycastTarget = false;
             var pulse = pic.gameObject.AddComponent<PulseScale>();
             pulse.amplitude = 0.05f;
+            // long names (Slovak, Ukrainian, Russian) take two lines on a taller tag
             var plate = Img("LabelPlate", c.transform, UIArt.Pill, Color.White);
-            plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(260, 64));
+            plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -44), new Vector2(320, 88));
             plate.raycastTarget = false;
             plate.gameObject.AddComponent<KeepUpright>();
             var label = UIFactory.Text("Label", plate.transform, "", 34f, Color.White, 3f);
-            label.rectTransform.Stretch(14, 4, 14, 0);
-            label.wrap = false; label.bestFit = true; label.bestFitMinSize = 28f;
+            label.rectTransform.Stretch(16, 4, 16, 2);
+            label.wrap = true; label.lineSpacing = 0.9f; label.bestFit = true; label.bestFitMinSize = 28f;
             Localize(label, "Curve_" + name);
         }
         circle._TypeSwitch = sw.gameObject.AddComponent<ObjectSwitch>();

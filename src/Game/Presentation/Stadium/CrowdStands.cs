@@ -40,6 +40,7 @@ public sealed class CrowdStands : Component
     {
         var rng = new Random(12);
         var atlas = CrowdAtlas(home, away, home2, away2, homeFlag, awayFlag);
+        PaintedFor = homeFlag + "|" + awayFlag;
         var crowdMat = new Material(Color.White) { mainTexture = atlas, alphaCutoff = 0.5f, specular = 0f, name = "crowd" };
         _crowdMaterials.Add(crowdMat);
 
@@ -81,6 +82,20 @@ public sealed class CrowdStands : Component
         mr.material = m;
         mr.castShadows = false;
     }
+
+    /// <summary>The flags the fans hold up now, home and away ("Flags/kr|Flags/jp").</summary>
+    public string PaintedFor { get; private set; } = "";
+
+    /// <summary>Dresses the same crowd for another match: both sides' colours and flags (painted once per pair).</summary>
+    public void Repaint(Color home, Color away, Color home2, Color away2, string homeFlag, string awayFlag)
+    {
+        var atlas = CrowdAtlas(home, away, home2, away2, homeFlag, awayFlag);
+        for (int i = 0; i < _crowdMaterials.Count; i++) _crowdMaterials[i].mainTexture = atlas;
+        PaintedFor = homeFlag + "|" + awayFlag;
+    }
+
+    /// <summary>The picture the fans are drawn from.</summary>
+    public Texture2D? Atlas => _crowdMaterials.Count > 0 ? _crowdMaterials[0].mainTexture : null;
 
     /// <summary>Starts the jumping wave (a goal).</summary>
     public void Cheer() => _cheer = 0f;

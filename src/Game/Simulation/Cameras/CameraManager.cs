@@ -36,6 +36,8 @@ public class CameraManager : StratumObject
     public bool _isCameraMoving;
     public PositionTween? _tweenCamera;
     public float testXZ = 0.8f, testY = 5.0f;
+    /// <summary>Where the keeper's camera goes once the player has picked his dive.</summary>
+    public Vector3 KeeperViewAfterDive = new(0f, 2.8f, 5.2f);
     public float _currentFOV;
 
     protected internal override void Awake()
@@ -182,7 +184,8 @@ public class CameraManager : StratumObject
         }
         else
         {
-            BackTween().To(new Vector3(0f, 8.87f, 9.15f), 0.7f);
+            // back and up a little to see the dive: the kicker's spot and the ball stay close enough to read
+            BackTween().To(KeeperViewAfterDive, 0.7f);
         }
         _currentFOV = _FOVportrait;
     }

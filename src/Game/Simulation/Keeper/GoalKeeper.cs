@@ -57,6 +57,7 @@ public class GoalKeeper : Component
     public float _NowVector;
     bool _isTutorial;
     float _saveLength;
+    BallTargetMarker? _marker;
 
     Action? _onShoot;
     GoalDetermine.GoalEvent? _onFinish;
@@ -64,6 +65,12 @@ public class GoalKeeper : Component
     /// <summary>Dives started since the scene began (tests).</summary>
     public int DiveCount { get; private set; }
     public string LastDiveState { get; private set; } = "";
+    /// <summary>The side of the last dive in world x: +1, −1, or 0 for a dive in the middle.</summary>
+    public int LastDiveSide { get; private set; }
+    /// <summary>The last dive was the keeper's own read of the ball (not a side chosen for him).</summary>
+    public bool LastDiveRead { get; private set; }
+    /// <summary>The blend towards a side the last dive started with (0: the keeper's right, 1: his left).</summary>
+    public float LastDiveDirection { get; private set; }
 
     static float DefaultFreeHitWeight(float t) => t < 0.2f ? 0f : t < 0.5f ? Mathf.SmoothStep(0f, 1f, (t - 0.2f) / 0.3f) : 1f;
     static float DefaultDistanceWeight(float dz) => dz < 4f ? 1f : dz > 9f ? 0f : 1f - (dz - 4f) / 5f;
@@ -87,6 +94,7 @@ public class GoalKeeper : Component
             if (Shoot.share._ballTarget != null) _ballTarget = Shoot.share._ballTarget;
         }
         _previousPos = _ball.position;
+        _marker = _ballTarget.gameObject.GetComponent<BallTargetMarker>();
         _isShootEnd = true;
         _animator.onAnimatorIK = OnAnimatorIK;
         if (armLeft != null) _animator.SetIKChain(AvatarIKGoal.LeftHand, Chain(armLeft));
@@ -123,6 +131,15 @@ public class GoalKeeper : Component
 
     bool Steered => GoalKeeperHorizontalFly.share != null && GoalKeeperHorizontalFly.share.ForceJump();
 
+    float _readDirection = 0.5f;
+
+    /// <summary>
+    /// The side the dive animation blends towards (0: the keeper's right, 1: his left). A keeper sent to the
+    /// middle dives at the ball's real offset: his own read of it, never the far right that a direction of 0
+    /// would mean to the animation.
+    /// </summary>
+    public float AnimatorDirection => Steered && _NowVector == 0f ? _readDirection : _direction;
+
     public float GetDistanceBetweenKeeperToBall()
     {
         float d = _ballTarget.position.X - _cachedTrans.position.X;
@@ -135,7 +152,8 @@ public class GoalKeeper : Component
         float d = GetDistanceBetweenKeeperToBall();
         float c = Mathf.Clamp(d, -_minDistance, _minDistance);
         bool steered = Steered;
-        _direction = steered ? _NowVector : (c + _minDistance) / (2f * _minDistance);
+        _readDirection = (c + _minDistance) / (2f * _minDistance);
+        _direction = steered ? _NowVector : _readDirection;
         float e = Mathf.Clamp(MathF.Abs(d), _minDistance, _maxDistance);
         _distance = steered && _NowVector != 0f ? 1.0f : (e - _minDistance) / (_maxDistance - _minDistance);
         float h = Mathf.Clamp(_ballTarget.position.Y, _minHeight, _maxHeight);
@@ -149,7 +167,8 @@ public class GoalKeeper : Component
         if (isEvaluateTarget) evaluateTarget();
         if (updateParams && _ball.position.Z < 0f) updateParamToAnimator();
         if (_isJumped) _animator.SetInteger("move", 0);
-        else if (_IsPressedJumpKey) checkJump();
+        // no decision before the marker has read the ball in flight: it still shows where the last kick went
+        else if (_IsPressedJumpKey) { if (_marker == null || _marker.HasReading) checkJump(); }
         else _animator.SetInteger("move", 0);
     }
 
@@ -158,8 +177,8 @@ public class GoalKeeper : Component
         if (!_animator.enabled) return;
         if (_updateDirection)
         {
-            _animator.SetFloat("direction", _direction);
-            _animatorSave?.SetFloat("direction", _direction);
+            _animator.SetFloat("direction", AnimatorDirection);
+            _animatorSave?.SetFloat("direction", AnimatorDirection);
         }
         _animator.SetFloat("distance", _distance);
         _animatorSave?.SetFloat("distance", _distance);
@@ -187,16 +206,23 @@ public class GoalKeeper : Component
 
     public void doJump(float startTime)
     {
-        if (Steered && _NowVector != 0f)
+        bool steered = Steered;
+        LastDiveRead = !steered;
+        LastDiveDirection = AnimatorDirection;
+        if (steered && _NowVector != 0f)
         {
             _animator.Play("save", 0, startTime);
             Log.Info("force");
             LastDiveState = "save";
+            LastDiveSide = _NowVector > 0f ? 1 : -1;
         }
         else
         {
             LastDiveState = _distance < 0.1f ? "save center" : "save";
             _animator.Play(LastDiveState, 0, startTime);
+            float side = KeeperAnimations.Side(AnimatorDirection);
+            // a keeper sent to the middle dives in the middle, however far his hands reach for the ball
+            LastDiveSide = steered || LastDiveState == "save center" || side == 0f ? 0 : side > 0f ? 1 : -1;
         }
         isShot = true;
         DiveCount++;
@@ -233,8 +259,10 @@ public class GoalKeeper : Component
         {
             updateFrame = false;
             bool saving = animator.IsInState("save") || animator.IsInState("save center");
-            if (!saving || _ballTarget.position.Y >= 2.5f || _isShootEnd) hitWeight = 0f;
-            else hitWeight = freeHitWeight(animator.normalizedTime) * _isTouchedTheBall * distanceWeight(MathF.Abs(_ballTarget.position.Z - _ball.position.Z));
+            // the stretch a dive ends in is still the save: a keeper who went early keeps reaching for the ball
+            bool holding = animator.IsInState("save end") || animator.IsInState("save center end");
+            if (!saving && !holding || _ballTarget.position.Y >= 2.5f || _isShootEnd) hitWeight = 0f;
+            else hitWeight = freeHitWeight(saving ? animator.normalizedTime : 1f) * _isTouchedTheBall * distanceWeight(MathF.Abs(_ballTarget.position.Z - _ball.position.Z));
         }
         if (!useFBBIK) return;
         var target = _ballTarget.position;

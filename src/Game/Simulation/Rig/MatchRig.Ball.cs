@@ -87,7 +87,8 @@ public static partial class MatchRig
         ai._ballShadow = shadow.transform;
         ai._ballTarget = target.transform;
         ai._effect = trail;
-        ai._ballControlLimit = 1.5f;
+        ai._visual = vis.transform;
+        ai._ballControlLimit = 3f;
         ai._distanceMinZ = 11f;
         s.ball = ai;
         s.ballBody = rb;

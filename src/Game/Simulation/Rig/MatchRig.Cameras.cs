@@ -17,6 +17,9 @@ public static partial class MatchRig
         mainGo.transform.rotation = QuaternionUtil.Euler(6f, 0f, 0f);
         var mainLook = mainGo.AddComponent<CameraLookAt>();
         mainLook.target = s.ball.transform;
+        // a wide ball may leave the picture; the goal stays in it
+        var goalCentre = new Vector3(0f, MatchStadium.GoalHeight / 2f, 0f);
+        mainLook.keepInView = goalCentre;
 
         var backGo = new GameObject("Back Camera") { tag = "MainCamera" };
         var back = backGo.AddComponent<Camera>();
@@ -28,6 +31,7 @@ public static partial class MatchRig
         var backLook = backGo.AddComponent<CameraLookAt>();
         backLook.target = s.ball.transform;
         backLook.offset = Vector3.Zero;
+        backLook.keepInView = goalCentre;
         backGo.SetActive(false);
 
         var switcher = new GameObject("SwitchCamera").AddComponent<SwitchCamera>();

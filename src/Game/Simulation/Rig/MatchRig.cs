@@ -104,6 +104,15 @@ public static partial class MatchRig
         if (art) StadiumDressing.BoardFace(name, pos, size);
     }
 
+    /// <summary>The crowd of the match about to be played: the player's side at the home end, the opponent's at the far one.</summary>
+    public static void DressStands(CrowdStands? crowd, string homeCountry, string awayCountry)
+    {
+        if (crowd == null) return;
+        var home = KeeperKit.ForCountry(homeCountry);
+        var away = KeeperKit.ForCountry(awayCountry);
+        crowd.Repaint(home.shirt, away.shirt, SecondColour(home), SecondColour(away), FlagName(homeCountry), FlagName(awayCountry));
+    }
+
     /// <summary>The stands in both sides' kit colours and flags; the crowd jumps when a kick ends in a goal.</summary>
     static CrowdStands Stands(Options o)
     {

@@ -36,6 +36,9 @@ public sealed class MatchScene : Component
     public CrowdStands crowd = null!;
     public Transform keeperParent = null!;
 
+    /// <summary>The stands wear both sides' colours and flags (the player's, then the opponent's).</summary>
+    public void SetSides(string playerCountry, string opponentCountry) => MatchRig.DressStands(crowd, playerCountry, opponentCountry);
+
     /// <summary>Ready for the next kick: the ball back on its spot, slow motion and goal detection cleared, the
     /// keeper back in the middle of his goal.</summary>
     public void ResetField()
