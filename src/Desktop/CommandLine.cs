@@ -142,7 +142,7 @@ public sealed class CommandLine
                 case "--run-for":
                 {
                     var v = Next();
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RunFor) || c.RunFor <= 0 || double.IsInfinity(c.RunFor))
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RunFor) || !(c.RunFor > 0) || double.IsInfinity(c.RunFor))
                     { error = "--run-for needs a positive number of seconds (got '" + v + "')"; return c; }
                     break;
                 }

@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("--window", "0x960")]
     [InlineData("--run-for", "-1")]
     [InlineData("--run-for", "soon")]
+    [InlineData("--run-for", "NaN")]
     [InlineData("--safe-area", "90")]
     [InlineData("--safe-area", "-5,10")]
     [InlineData("--screenshot")]
