@@ -8,6 +8,7 @@ using TwelveYards.Game.Online.DesktopAds;
 using TwelveYards.Game.Online.GamesService;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
+using TwelveYards.Game.Presentation.Effects;
 
 namespace TwelveYards.Game.Composition;
 
@@ -32,6 +33,7 @@ public static class GameBoot
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
         MatchHudContent.Register(app);
+        EffectContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 
