@@ -58,7 +58,8 @@ public sealed class ParticleSystem : Component
     Mesh _mesh = null!;
     MeshRenderer? _renderer;
     GameObject? _view;
-    bool _drawnEmpty;
+    /// <summary>Quads that held a particle when the mesh was last written.</summary>
+    int _drawn;
 
     public int particleCount => _count;
     /// <summary>The renderer that draws the particles (its material is the particles' look).</summary>
@@ -79,7 +80,7 @@ public sealed class ParticleSystem : Component
         {
             name = gameObject.name + " particles", isDynamic = true,
             vertices = new Vector3[n * 4], normals = new Vector3[n * 4], uv = new Vector2[n * 4],
-            colors = new Color[n * 4], triangles = new ushort[n * 6], indexCount = 0,
+            colors = new Color[n * 4], triangles = new ushort[n * 6],
         };
         for (int i = 0; i < n; i++)
         {
@@ -161,15 +162,20 @@ public sealed class ParticleSystem : Component
 
     void Rebuild()
     {
+        // every quad is always drawn (a renderer sizes its buffers by the first upload): the quads of
+        // particles that died are collapsed to nothing
+        if (_count == 0 && _drawn == 0) return;
+        if (_count < _drawn)
+        {
+            var v0 = _mesh.vertices; var c0 = _mesh.colors!;
+            for (int k = _count * 4; k < _drawn * 4; k++) { v0[k] = Vector3.Zero; c0[k] = Color.Clear; }
+        }
+        _drawn = _count;
         if (_count == 0)
         {
-            if (_drawnEmpty) return;
-            _mesh.indexCount = 0;
             _mesh.MarkChanged();
-            _drawnEmpty = true;
             return;
         }
-        _drawnEmpty = false;
         // the camera's axes in the emitter's space
         var inv = Quaternion.Inverse(transform.rotation);
         var cam = Camera.main;
@@ -248,7 +254,6 @@ public sealed class ParticleSystem : Component
             mn = Vector3.Min(mn, pos - new Vector3(ext)); mx = Vector3.Max(mx, pos + new Vector3(ext));
         }
         _mesh.boundsMin = mn; _mesh.boundsMax = mx;
-        _mesh.indexCount = _count * 6;
         _mesh.MarkChanged();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Presentation.Effects;
@@ -140,7 +141,10 @@ public sealed class MatchEffects : Component
     /// <summary>The home side's two colours: the player's shirt and whichever of his kit's colours stands out most from it.</summary>
     (Color, Color) HomeColours()
     {
-        var kit = KeeperKit.ForCountry(_Layer?._GameData?.player1_Country);
+        // the same country the stands were dressed for when the side has none of its own
+        string country = _Layer?._GameData?.player1_Country ?? "";
+        if (country.Length == 0) country = LocalizingMng.GetCountry();
+        var kit = KeeperKit.ForCountry(string.IsNullOrEmpty(country) ? "kr" : country);
         static float Diff(Color x, Color y) => MathF.Abs(x.r - y.r) + MathF.Abs(x.g - y.g) + MathF.Abs(x.b - y.b);
         var second = kit.sleeve;
         if (Diff(kit.shorts, kit.shirt) > Diff(second, kit.shirt)) second = kit.shorts;

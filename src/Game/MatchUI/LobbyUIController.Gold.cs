@@ -11,8 +11,8 @@ public partial class LobbyUIController
     /// <summary>The gold figure as a counter (set with the content).</summary>
     public LobbyGoldCounter? _GoldCounter;
 
-    /// <summary>While a match's result shows, the lobby's top bar with the gold counter shows over it (under the
-    /// flying coins), alone and taking no touch.</summary>
+    /// <summary>While a match's result shows, the lobby's gold counter shows over it (under the flying coins),
+    /// alone and taking no touch.</summary>
     public const int PeekSortingOrder = EffectMng.UIEffectSortingOrder - 5;
 
     bool _peeking;
@@ -53,7 +53,7 @@ public partial class LobbyUIController
     static int HeldGold()
         => InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.Goods)?.GetInventoryItem(InventoryItemDatas.Goods.Gold)?.GetData_Int() ?? 0 : 0;
 
-    /// <summary>Shows the top bar alone over the popups (true), or puts the lobby back as it was (false).</summary>
+    /// <summary>Shows the gold counter alone over the popups (true), or puts the lobby back as it was (false).</summary>
     public void PeekGold(bool on)
     {
         var canvas = GetComponent<Canvas>();
@@ -63,13 +63,20 @@ public partial class LobbyUIController
             if (_peeking) return;
             _peeking = true;
             _hiddenForPeek.Clear();
-            var kids = transform.ChildrenList;
-            for (int i = 0; i < kids.Count; i++)
+            // the gold figure alone: everything beside the way down to it is put away
+            var keep = _GoldCounter != null ? _GoldCounter.transform : TopUI?.transform;
+            for (var t = keep; t != null && t != transform; t = t.parent)
             {
-                var child = kids[i].gameObject;
-                if (TopUI != null && child == TopUI.gameObject || !child.activeSelf) continue;
-                child.SetActive(false);
-                _hiddenForPeek.Add(child);
+                var parent = t.parent;
+                if (parent == null) break;
+                var kids = parent.ChildrenList;
+                for (int i = 0; i < kids.Count; i++)
+                {
+                    var child = kids[i].gameObject;
+                    if (kids[i] == t || !child.activeSelf) continue;
+                    child.SetActive(false);
+                    _hiddenForPeek.Add(child);
+                }
             }
             if (canvas != null) { _orderBefore = canvas.sortingOrder; canvas.sortingOrder = PeekSortingOrder; }
             group ??= gameObject.AddComponent<CanvasGroup>();

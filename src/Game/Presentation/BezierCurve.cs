@@ -8,7 +8,8 @@ namespace TwelveYards.Game.Presentation;
 /// <summary>
 /// Moves its object from a start to a target along a cubic Bézier curve whose two inner points are thrown at
 /// random round the ends, at <see cref="_Speed"/> curve lengths per second of game time, then calls back.
-/// Screen-space positions are screen pixels (origin bottom-left), world ones world units.
+/// Screen-space positions are units of the icons' canvas (origin bottom-left, 1080 across a portrait
+/// screen, as on the phone the spreads were made for), world ones world units.
 /// </summary>
 public class BezierCurve : Component
 {
@@ -68,7 +69,7 @@ public class BezierCurve : Component
         return v * v * v * point[0] + 3f * u * v * v * point[1] + 3f * u * u * v * point[2] + u * u * u * point[3];
     }
 
-    /// <summary>Where the object stands now (screen pixels or world units).</summary>
+    /// <summary>Where the object stands now (canvas units or world units).</summary>
     public Vector2 Position => _pos;
 
     protected internal override void Update()
@@ -94,7 +95,7 @@ public class BezierCurve : Component
     }
 }
 
-/// <summary>Puts a flying icon at a point: screen pixels on its canvas, or world units.</summary>
+/// <summary>Puts a flying icon at a point: canvas units on its canvas (from the bottom-left corner), or world units.</summary>
 internal static class FlyPlacement
 {
     public static void Place(GameObject go, Vector2 p, bool isUI)
@@ -106,10 +107,8 @@ internal static class FlyPlacement
         }
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
-        var canvas = go.GetComponentInParent<Canvas>();
-        float k = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.anchoredPosition = p / k;
+        rt.anchoredPosition = p;
     }
 
     /// <summary>The middle of an interface element in screen pixels (origin bottom-left).</summary>
@@ -117,5 +116,13 @@ internal static class FlyPlacement
     {
         var canvas = rt.GetComponentInParent<Canvas>();
         return rt.canvasRect.center * (canvas != null ? canvas.scaleFactor : 1f);
+    }
+
+    /// <summary>A screen pixel in units of the canvas that <paramref name="layer"/> lies on.</summary>
+    public static Vector2 OnCanvasOf(Transform? layer, Vector2 pixel)
+    {
+        var canvas = layer?.gameObject.GetComponentInParent<Canvas>();
+        float k = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        return pixel / k;
     }
 }

@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using TwelveYards.Engine;
+using TwelveYards.Engine.UI;
 
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>
 /// Launches bursts of reward icons from where a reward appears to where it is counted. Icons come from a
 /// pool; each calls back as it lands, and a burst's own callback runs in a frame after its last icon landed
-/// (at most one burst completes per frame, in launch order). Screen-space bursts take screen pixels.
+/// (at most one burst completes per frame, in launch order). Screen-space bursts take units of the icons'
+/// canvas (<see cref="CanvasPointOf"/> turns an interface element of any canvas into one).
 /// </summary>
 public class ObjectSpreader : Component
 {
@@ -80,6 +82,9 @@ public class ObjectSpreader : Component
             data.count--;
         });
     }
+
+    /// <summary>Where the middle of an interface element (of any canvas) lies on the icons' canvas.</summary>
+    public Vector2 CanvasPointOf(RectTransform rt) => FlyPlacement.OnCanvasOf(_CanvasParent, FlyPlacement.ScreenCentre(rt));
 
     /// <summary>Makes the first batch of icons now, so the first burst makes nothing.</summary>
     public void Prepare()

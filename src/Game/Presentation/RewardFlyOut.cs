@@ -46,15 +46,15 @@ public static class RewardFlyOut
         int icons = Math.Max(1, IconCount(amount));
         int next = 0;
         Action? one = landed == null ? null : () => landed(ShareOf(amount, icons, next++));
-        spreader.SpreadObject(FlyPlacement.ScreenCentre(from), FlyPlacement.ScreenCentre(to), id, icons, true, 1f, true, Speed, Stream, done, one);
+        spreader.SpreadObject(spreader.CanvasPointOf(from), spreader.CanvasPointOf(to), id, icons, true, 1f, true, Speed, Stream, done, one);
         return true;
     }
 
-    /// <summary>Where an object is for a burst: an interface element's middle in screen pixels, else x and y of its world position.</summary>
-    static Vector2 PointOf(Transform t, bool isUI)
+    /// <summary>Where an object is for a burst: an interface element's middle on the icons' canvas, else x and y of its world position.</summary>
+    static Vector2 PointOf(ObjectSpreader spreader, Transform t, bool isUI)
     {
         var rt = isUI ? t.gameObject.GetComponent<RectTransform>() : null;
-        if (rt != null) return FlyPlacement.ScreenCentre(rt);
+        if (rt != null) return spreader.CanvasPointOf(rt);
         var p = t.position;
         return new Vector2(p.X, p.Y);
     }
@@ -64,7 +64,7 @@ public static class RewardFlyOut
     {
         var spreader = ObjectSpreader.Current;
         if (spreader == null || icons <= 0) return false;
-        spreader.SpreadObject(PointOf(from, isUI), PointOf(to, isUI), id, icons, isUI, radius, true, Speed, 0f, null, null);
+        spreader.SpreadObject(PointOf(spreader, from, isUI), PointOf(spreader, to, isUI), id, icons, isUI, radius, true, Speed, 0f, null, null);
         return true;
     }
 }

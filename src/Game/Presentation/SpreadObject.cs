@@ -39,7 +39,7 @@ public class SpreadObject : RecycleObject
         _curveEnd = CurveEnded;
     }
 
-    /// <summary>Where the icon stands now (screen pixels or world units).</summary>
+    /// <summary>Where the icon stands now (canvas units or world units).</summary>
     public Vector2 Position => _IsBezierCurve && _BezierCurve != null ? _BezierCurve.Position : _pos;
     public bool IsUI => _isUI;
 

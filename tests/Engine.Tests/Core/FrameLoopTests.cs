@@ -164,7 +164,7 @@ public class FrameLoopTests
         Assert.True(e.App.PendingStartCount <= 1, "waiting: " + e.App.PendingStartCount);
         go.SetActive(true);
         e.Step();
-        Assert.Single(Recorder.Events.Where(x => x == "b:start"));
+        Assert.Single(Recorder.Events, x => x == "b:start");
         Assert.Equal(0, e.App.PendingStartCount);
     }
 }
