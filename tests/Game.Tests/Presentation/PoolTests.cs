@@ -204,6 +204,8 @@ public class PoolTests
         Assert.Same(first, again);
         Assert.True(FramesToEnd(w, again) > 0);
         w.T.Step(5);
+        Assert.Equal(0, mng.PlayingCount(EffectId.GoalBurst));
+        mng.RestoreAllEffect(EffectId.GoalBurst);
         Assert.Equal(1, pool.HaveCount);
         Assert.Equal(1, pool.MadeCount);
         // the one copy comes out once: a second get makes a new batch
