@@ -200,6 +200,8 @@ public static class Program
             }
             shotDir = spec[(colon + 1)..];
             nextShot = every;
+            // the log says when each effect started, to find the pictures of it
+            if (EffectMng.HasInstance) EffectMng.Instance.EffectPlayed += id => Log.Info("effect played: " + id);
         }
         options.AfterFrame = (a, h) =>
         {

@@ -41,8 +41,13 @@ public class EffectMng : Managers<EffectMng>
             LogExtension.Log(id, "effect: no template for", LogType.Warning);
             return null;
         }
-        return data.Play(parent, pos, isLocalPos);
+        var e = data.Play(parent, pos, isLocalPos);
+        if (e != null) EffectPlayed?.Invoke(id);
+        return e;
     }
+
+    /// <summary>Each effect as it starts (tools that picture a run log it).</summary>
+    public event Action<EffectId>? EffectPlayed;
 
     EffectData DataOf(EffectId id)
     {

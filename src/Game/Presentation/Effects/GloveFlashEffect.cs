@@ -25,9 +25,9 @@ public sealed class GloveFlashEffect : ParticleEffect
     protected override void Burst()
     {
         var ice = new Color(0.7f, 0.88f, 1f);
-        _flash.Emit(Vector3.Zero, Vector3.Zero, 1.5f, 0.3f, Color.White, rotation: _flash.Range(0f, 1.6f), spin: 2.5f);
-        _flash.Emit(Vector3.Zero, Vector3.Zero, 2.2f, 0.36f, ice.WithAlpha(0.6f), rotation: 0.78f, spin: -1.5f);
-        _ring.Emit(Vector3.Zero, Vector3.Zero, 1.6f, 0.38f, ice);
+        _flash.Emit(Vector3.Zero, Vector3.Zero, 1.9f, 0.32f, Color.White, rotation: _flash.Range(0f, 1.6f), spin: 2.5f);
+        _flash.Emit(Vector3.Zero, Vector3.Zero, 2.8f, 0.38f, ice.WithAlpha(0.6f), rotation: 0.78f, spin: -1.5f);
+        _ring.Emit(Vector3.Zero, Vector3.Zero, 2.0f, 0.4f, ice);
         for (int i = 0; i < 18; i++)
         {
             var v = _glints.RandomDirection(Vector3.UnitY, 180f) * _glints.Range(2f, 4.5f);
