@@ -8,13 +8,12 @@ public static class ColorConvertor
 {
     public static Color Get_1_ColorFrom_255_Color(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
-    /// <summary>The colour of a code of 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB, RRGGBBAA), with or
+    /// <summary>The colour of a code of 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB, RRGGBBAA) written
     /// without its "#"; (0, 0, 0, 0) when it does not read as one.</summary>
     public static Color GetColorFromHexCode(string code)
     {
         if (code == null) return Color.Clear;
         var s = code.AsSpan().Trim();
-        if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length is not (3 or 4 or 6 or 8)) return Color.Clear;
         Span<int> ch = stackalloc int[4];
         ch[3] = 255;

@@ -1,3 +1,5 @@
+using TwelveYards.Game.Core;
+
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>
@@ -42,9 +44,15 @@ public class RandomLinearArray<T>
         }
     }
 
-    /// <summary>Fills the slot at <paramref name="index"/> (it must be free).</summary>
+    /// <summary>Fills the slot at <paramref name="index"/>; a slot that is taken or outside the array is left as
+    /// it is (with a log line), so the count of free slots stays true.</summary>
     public void InsertAt(T value, int index)
     {
+        if (index < 0 || index >= _Length || checker[index])
+        {
+            LogExtension.Log(index, "random array: no free slot at", LogType.Warning);
+            return;
+        }
         array[index] = value;
         checker[index] = true;
         nowCapacity--;
@@ -57,13 +65,13 @@ public class RandomLinearArray<T>
     public void InsertAtArange(T value, List<int> list, float insertChance)
     {
         LastPickCount = 0;
-        if (nowCapacity <= 0) return;
+        if (nowCapacity <= 0 || list == null || list.Count == 0) return;
         if (insertChance < rand.Next(0, 100)) return;
         for (int pick = 0; pick < 10001; pick++)
         {
             LastPickCount++;
             int index = list[rand.Next(0, list.Count)];
-            if (!checker[index])
+            if (index >= 0 && index < _Length && !checker[index])
             {
                 InsertAt(value, index);
                 return;
@@ -71,9 +79,10 @@ public class RandomLinearArray<T>
         }
     }
 
-    /// <summary>Frees the slot at <paramref name="index"/> (it must be filled).</summary>
+    /// <summary>Frees the slot at <paramref name="index"/>; a free slot or one outside the array is left alone.</summary>
     public void RemoveAt(int index)
     {
+        if (index < 0 || index >= _Length || !checker[index]) return;
         array[index] = default!;
         checker[index] = false;
         nowCapacity++;

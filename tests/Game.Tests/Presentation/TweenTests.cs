@@ -180,7 +180,7 @@ public class TweenTests
 
     [Theory]
     [InlineData("FF8000", 1f, 0.502f, 0f, 1f)]
-    [InlineData("#FF8000", 1f, 0.502f, 0f, 1f)]
+    [InlineData("#FF8000", 0f, 0f, 0f, 0f)]
     [InlineData("0F0", 0f, 1f, 0f, 1f)]
     [InlineData("0F08", 0f, 1f, 0f, 0.533f)]
     [InlineData("FF000080", 1f, 0f, 0f, 0.502f)]
@@ -211,7 +211,10 @@ public class TweenTests
         }
         Assert.True(orders.Count > 3, "the order varies");
         Assert.Contains(RandomChoiceInList<int>.GetResult(new[] { 4, 5 }), new[] { 4, 5 });
-        Assert.Throws<ArgumentOutOfRangeException>(() => RandomChoiceInList<string>.GetResults(list, 4));
+        // more than there are: all of them, once each
+        Assert.Equal(new[] { "a", "b", "c" }, RandomChoiceInList<string>.GetResults(list, 4).OrderBy(x => x).ToArray());
+        Assert.Empty(RandomChoiceInList<string>.GetResults(list, 0));
+        Assert.Null(RandomChoiceInList<string>.GetResult(new List<string>()));
     }
 
     [Fact]
@@ -247,5 +250,13 @@ public class TweenTests
         Assert.Null(a.GetArray()[1]);
         Assert.Equal(2, a.GetEmptyCount());
         Assert.Equal(4, a.Length);
+        // a slot filled twice, or freed twice, leaves the count of free slots true
+        a.InsertAt("w", 3);
+        a.RemoveAt(1);
+        a.InsertAt("v", 9);
+        Assert.Equal("y", a.GetArray()[3]);
+        Assert.Equal(2, a.GetEmptyCount());
+        a.InsertAtArange("u", new List<int>(), 100f);
+        Assert.Equal(2, a.GetEmptyCount());
     }
 }
