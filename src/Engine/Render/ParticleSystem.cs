@@ -14,9 +14,9 @@ public enum ParticleFacing
 }
 
 /// <summary>
-/// Short-lived sprites (sparks, dust, confetti, rings) drawn as one mesh of quads through a renderer of its
-/// own, in the emitter's local space. The owner emits particles and advances them with <see cref="Simulate"/>
-/// on its own clock (or lets <see cref="autoSimulate"/> use the scaled frame time). Size and alpha follow
+/// Short-lived sprites (sparks, dust, confetti, rings) drawn as one mesh of quads through a renderer on its
+/// own object, in the emitter's local space. The owner emits particles and advances them with
+/// <see cref="Simulate"/> on its own clock (or lets <see cref="autoSimulate"/> use the scaled frame time). Size and alpha follow
 /// curves over each particle's life; gravity, drag and a floor act on them. Fixed capacity: once made, it
 /// allocates nothing.
 /// </summary>
@@ -57,7 +57,6 @@ public sealed class ParticleSystem : Component
     int _count;
     Mesh _mesh = null!;
     MeshRenderer? _renderer;
-    GameObject? _view;
     /// <summary>Quads that held a particle when the mesh was last written.</summary>
     int _drawn;
 
@@ -89,8 +88,8 @@ public sealed class ParticleSystem : Component
             _mesh.triangles[t + 3] = (ushort)v; _mesh.triangles[t + 4] = (ushort)(v + 2); _mesh.triangles[t + 5] = (ushort)(v + 3);
             _mesh.uv[v] = new Vector2(0, 1); _mesh.uv[v + 1] = new Vector2(1, 1); _mesh.uv[v + 2] = new Vector2(1, 0); _mesh.uv[v + 3] = new Vector2(0, 0);
         }
-        _view = new GameObject(gameObject.name + " view", transform);
-        _renderer = _view.AddComponent<MeshRenderer>();
+        // the particles live in the emitter's space: the renderer sits on the emitter itself
+        _renderer = gameObject.GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
         _renderer.mesh = _mesh;
         _renderer.castShadows = false;
         _renderer.material = _material;

@@ -79,17 +79,27 @@ public class SpreadObject : RecycleObject
         else
         {
             if (_Image != null) _Image.enabled = false;
-            if (_SpriteRenderer != null)
-            {
-                _SpriteRenderer.enabled = true;
-                _SpriteRenderer.material.mainTexture = image?.texture;
-            }
+            _SpriteRenderer ??= WorldPicture();
+            _SpriteRenderer.enabled = true;
+            _SpriteRenderer.material.mainTexture = image?.texture;
             k = 0.1f; m = 0.25f; _PurposeDistance = 0.1f;
         }
         float r1 = RandomRange(m, radius * k);
         float r2 = RandomRange(m, radius * k);
         float a = theta * Mathf.Deg2Rad;
         _TargetPos_Around = new Vector3(_pos.X + MathF.Sin(a) * r1, _pos.Y + MathF.Cos(a) * r2, 0f);
+    }
+
+    /// <summary>The icon's picture in the world: a small quad that faces the camera's way.</summary>
+    MeshRenderer WorldPicture()
+    {
+        var world = new GameObject("WorldPicture", transform);
+        world.transform.localScale = new Vector3(0.35f, 0.35f, 1f);
+        var mr = world.AddComponent<MeshRenderer>();
+        mr.mesh = Primitives.Shared("quad");
+        mr.material = new Material(Color.White, ShaderKind.Transparent) { doubleSided = true, specular = 0f, name = "reward icon" };
+        mr.castShadows = false;
+        return mr;
     }
 
     static float RandomRange(float min, float max) => min + (float)Random.NextDouble() * (max - min);

@@ -13,7 +13,7 @@ public sealed class CoinLandEffect : UIParticleEffect
     protected internal override void Awake()
     {
         _ring = AddPicture("Ring", EffectArt.SpriteOf(EffectArt.Ring), 150f, Palette.GoldLight.WithAlpha(0f));
-        _twinkles = AddSet("Twinkles", 4, EffectArt.SpriteOf(EffectArt.Twinkle));
+        _twinkles = AddSet("Twinkles", 3, EffectArt.SpriteOf(EffectArt.Twinkle));
         _twinkles.drag = 4f;
         _twinkles.sizeOverLife = AnimationCurve.Smooth(0f, 0.2f, 0.3f, 1f, 1f, 0f);
     }

@@ -108,16 +108,9 @@ public static class EffectContent
         var img = go.AddComponent<Image>();
         img.raycastTarget = false;
         img.enabled = false;
-        var world = new GameObject("WorldPicture", go.transform);
-        world.transform.localScale = new Vector3(0.35f, 0.35f, 1f);
-        var mr = world.AddComponent<MeshRenderer>();
-        mr.mesh = Primitives.Shared("quad");
-        mr.material = new Material(Color.White, ShaderKind.Transparent) { doubleSided = true, specular = 0f, name = "reward icon" };
-        mr.castShadows = false;
-        mr.enabled = false;
+        // the picture for flights in the world is made when an icon first flies there
         var icon = go.AddComponent<SpreadObject>();
         icon._Image = img;
-        icon._SpriteRenderer = mr;
         icon._BezierCurve = go.AddComponent<BezierCurve>();
         icon.Init();
         return go;
