@@ -26,6 +26,8 @@ public sealed class MatchEffects : Component
     bool _landed, _touched;
     int _bounces;
     float _lastNet = -1f;
+    /// <summary>Where the boards behind the goal and along the sides stand (the pitch ends there).</summary>
+    const float BoardsZ = 5.1f, BoardsX = 24.9f;
 
     /// <summary>Effects played so far, by id (tests and tools watch them).</summary>
     public readonly int[] Played = new int[16];
@@ -114,6 +116,8 @@ public sealed class MatchEffects : Component
     void Ground(Vector3 at, float speed)
     {
         if (speed < 2.2f) return;
+        // beyond the advertising boards there is no pitch to raise dust from
+        if (at.Z > BoardsZ || MathF.Abs(at.X) > BoardsX) return;
         bool pastGoal = at.Z > -0.2f && (MathF.Abs(at.X) > GoalHalfWidth + PostRadius + 0.1f || at.Z > NetDepth + 0.1f);
         if (pastGoal && !_landed)
         {
