@@ -19,9 +19,6 @@ public class Effect : RecycleObject
         _Time = duration;
     }
 
-    /// <summary>True while a showing runs.</summary>
-    public bool IsPlaying => gameObject.activeSelf && !destroyed;
-
     protected internal override void Update() => Step(GameTimeMng.GetDeltaTime());
 
     /// <summary>One frame of <paramref name="dt"/> seconds of game time; derived effects animate here and call the base.</summary>

@@ -41,7 +41,6 @@ public class SpreadObject : RecycleObject
 
     /// <summary>Where the icon stands now (canvas units or world units).</summary>
     public Vector2 Position => _IsBezierCurve && _BezierCurve != null ? _BezierCurve.Position : _pos;
-    public bool IsUI => _isUI;
 
     public void Set(Sprite? image, Transform? parent, Vector2 startPos, Vector2 targetPos, bool isUI, float radius, float speed, bool isBezierCurve, Action? finishCallback)
     {

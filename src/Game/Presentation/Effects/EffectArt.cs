@@ -18,8 +18,8 @@ public static class EffectArt
 
     static SKColor W(float a) => new(255, 255, 255, (byte)(Math.Clamp(a, 0f, 1f) * 255f));
 
-    /// <summary>A round glow, bright in the middle and fading to nothing at the edge.</summary>
     static Texture2D? _softDot;
+    /// <summary>A round glow, bright in the middle and fading to nothing at the edge.</summary>
     public static Texture2D SoftDot => _softDot ??= Paint("dot", 64, 64, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true };
@@ -28,8 +28,8 @@ public static class EffectArt
         c.DrawRect(0, 0, w, h, p);
     });
 
-    /// <summary>A spark's streak along the picture's height: a white-hot core in a soft sheath.</summary>
     static Texture2D? _spark;
+    /// <summary>A spark's streak along the picture's height: a white-hot core in a soft sheath.</summary>
     public static Texture2D Spark => _spark ??= Paint("spark", 32, 128, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true };
@@ -43,8 +43,8 @@ public static class EffectArt
         c.DrawOval(new SKRect(w * 0.36f, h * 0.12f, w * 0.64f, h * 0.88f), p);
     });
 
-    /// <summary>A thin ring with soft edges (shock rings, ripples).</summary>
     static Texture2D? _ring;
+    /// <summary>A thin ring with soft edges (shock rings, ripples).</summary>
     public static Texture2D Ring => _ring ??= Paint("ring", 128, 128, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7f, Color = W(1f) };
@@ -55,8 +55,8 @@ public static class EffectArt
         c.DrawCircle(w * 0.5f, h * 0.5f, w * 0.42f, p);
     });
 
-    /// <summary>A four-pointed flare with a soft core (glints, the glove's flash).</summary>
     static Texture2D? _star;
+    /// <summary>A four-pointed flare with a soft core (glints, the glove's flash).</summary>
     public static Texture2D Star => _star ??= Paint("star", 128, 128, (c, w, h) =>
     {
         float cx = w * 0.5f, cy = h * 0.5f;
@@ -80,8 +80,8 @@ public static class EffectArt
         c.DrawCircle(cx, cy, w * 0.07f, p);
     });
 
-    /// <summary>A big soft light with faint rays (the flash behind the net).</summary>
     static Texture2D? _flare;
+    /// <summary>A big soft light with faint rays (the flash behind the net).</summary>
     public static Texture2D Flare => _flare ??= Paint("flare", 256, 256, (c, w, h) =>
     {
         float cx = w * 0.5f, cy = h * 0.5f;
@@ -104,8 +104,8 @@ public static class EffectArt
         }
     });
 
-    /// <summary>A scrap of paper with rounded corners (confetti; the particles give it its colour).</summary>
     static Texture2D? _flake;
+    /// <summary>A scrap of paper with rounded corners (confetti; the particles give it its colour).</summary>
     public static Texture2D Flake => _flake ??= Paint("flake", 24, 36, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true, Color = W(1f) };
@@ -114,8 +114,8 @@ public static class EffectArt
         c.DrawRect(new SKRect(2, h * 0.5f, w - 2, h - 2), p);
     });
 
-    /// <summary>A cloud of dust: soft overlapping blobs, lighter on top.</summary>
     static Texture2D? _dust;
+    /// <summary>A cloud of dust: soft overlapping blobs, lighter on top.</summary>
     public static Texture2D Dust => _dust ??= Paint("dust", 128, 128, (c, w, h) =>
     {
         var rnd = new Random(31);
@@ -133,8 +133,8 @@ public static class EffectArt
         }
     });
 
-    /// <summary>A tapered blade of turf (tinted green by the particles).</summary>
     static Texture2D? _blade;
+    /// <summary>A tapered blade of turf (tinted green by the particles).</summary>
     public static Texture2D Blade => _blade ??= Paint("blade", 16, 48, (c, w, h) =>
     {
         using var p = new SKPaint { IsAntialias = true, Color = W(1f) };
@@ -147,8 +147,8 @@ public static class EffectArt
         c.DrawPath(path, p);
     });
 
-    /// <summary>Rays of light from the middle, fading outwards (the win's burst; turn it slowly).</summary>
     static Texture2D? _rays;
+    /// <summary>Rays of light from the middle, fading outwards (the win's burst; turn it slowly).</summary>
     public static Texture2D Rays => _rays ??= Paint("rays", 512, 512, (c, w, h) =>
     {
         float cx = w * 0.5f, cy = h * 0.5f;
@@ -168,8 +168,8 @@ public static class EffectArt
         }
     });
 
-    /// <summary>A four-pointed twinkle for the interface.</summary>
     static Texture2D? _twinkle;
+    /// <summary>A four-pointed twinkle for the interface.</summary>
     public static Texture2D Twinkle => _twinkle ??= Paint("twinkle", 96, 96, (c, w, h) =>
     {
         float cx = w * 0.5f, cy = h * 0.5f;

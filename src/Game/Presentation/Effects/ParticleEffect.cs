@@ -67,12 +67,6 @@ public abstract class ParticleEffect : Effect
     /// <summary>The height of the grass in the effect's own space (the effect's parent sits at the world's origin).</summary>
     protected float GroundY => -transform.position.Y + 0.01f;
 
-    /// <summary>A uniform value from the effect's own stream.</summary>
-    protected float Rand(ParticleSystem ps, float min, float max) => ps.Range(min, max);
-
-    /// <summary>One of two colours at random, with a little of the other mixed in.</summary>
-    protected static Color Mix(ParticleSystem ps, Color a, Color b) => Color.Lerp(a, b, ps.Range(0f, 1f) < 0.5f ? ps.Range(0f, 0.2f) : ps.Range(0.8f, 1f));
-
     protected static Vector3 Horizontal(ParticleSystem ps, float min, float max)
     {
         float a = ps.Range(0f, MathF.PI * 2f), s = ps.Range(min, max);

@@ -11,7 +11,6 @@ namespace TwelveYards.Game.Presentation.Effects;
 public abstract class UIParticleEffect : Effect
 {
     public readonly List<UIParticles> _Sets = new(3);
-    public Color _ColorA = Color.White, _ColorB = Color.White;
     protected float _age;
     bool _pending;
     RectTransform? _rt;
@@ -22,12 +21,9 @@ public abstract class UIParticleEffect : Effect
     {
         base.Play(duration);
         for (int i = 0; i < _Sets.Count; i++) _Sets[i].Clear();
-        _ColorA = _ColorB = Color.White;
         _age = 0f;
         _pending = true;
     }
-
-    public UIParticleEffect Colours(Color a, Color b) { _ColorA = a; _ColorB = b; return this; }
 
     protected override void Step(float dt)
     {
