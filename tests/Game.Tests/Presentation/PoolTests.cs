@@ -128,15 +128,18 @@ public class PoolTests
         return -1;
     }
 
+    /// <summary>The game's time scale and the engine's (slow motion turns the engine's down).</summary>
     [Theory]
-    [InlineData(1f, 60)]
-    [InlineData(2f, 30)]
-    [InlineData(0.5f, 120)]
-    public void An_effect_lives_its_play_time_of_game_time(float timeScale, int frames)
+    [InlineData(1f, 1f, 60)]
+    [InlineData(2f, 1f, 30)]
+    [InlineData(0.5f, 1f, 120)]
+    [InlineData(1f, 0.25f, 240)]
+    public void An_effect_lives_its_play_time_of_game_time(float timeScale, float slowMotion, int frames)
     {
         using var w = new World();
         var mng = w.Effects(1f);
-        w.T.Step();
+        Time.timeScale = slowMotion;
+        w.T.Step(30); // the smoothed frame time settles on the slowed one
         GameTimeMng._TimeScale = timeScale;
         var e = mng.PlayEffect(EffectId.GoalBurst, EffectParent.Camera, Vector3.Zero, false)!;
         int ended = FramesToEnd(w, e);
