@@ -281,6 +281,8 @@ public static class Program
             }
             shotDir = dir;
             nextShot = every;
+            // the log says when each effect started, to find the pictures of it
+            if (EffectMng.HasInstance) EffectMng.Instance.EffectPlayed += id => Log.Info("effect played: " + id);
         }
         var watch = cl.UntilScene != null ? new SceneWatch(Enum.Parse<SceneKind>(cl.UntilScene)) : null;
         bool quitAfterShot = false;

@@ -7,12 +7,13 @@ using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Presentation.Effects;
 using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.Composition;
 
-/// <summary>The boot scene: every manager in its order of registration, the boot component, the fade overlay
-/// and the music sources.</summary>
+/// <summary>The boot scene: every manager in its order of registration, the boot component, the fade overlay,
+/// the music sources and the reward fly-out.</summary>
 public static class BootScene
 {
     public static void Register(EngineApp app) => app.Scenes.Register(nameof(SceneKind.InitScene), BuildInitScene);
@@ -35,12 +36,13 @@ public static class BootScene
         managers.AddComponent<GameTimeMng>();
         managers.AddComponent<FirebaseMng>();
         managers.AddComponent<PopupMng>();
-        managers.AddComponent<EffectMng>();
+        managers.AddComponent<EffectMng>().effectStorage = EffectContent.CreateStorage();
         managers.AddComponent<IndicatorMng>();
         managers.AddComponent<AdvertisementMng>();
 
         sceneMng._FadeImageAnimator = StartupContent.BuildFadeOverlay(managers.transform);
         BuildAudio(audio, managers.transform);
+        EffectContent.BuildSpreader(managers.transform);
 
         var hub = new GameObject("Hub", managers.transform);
         hub.AddComponent<Hub>();

@@ -10,6 +10,7 @@ using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
 using TwelveYards.Game.Squad.Upgrades.Views;
+using TwelveYards.Game.Presentation.Effects;
 
 namespace TwelveYards.Game.Composition;
 
@@ -51,6 +52,7 @@ public static class GameBoot
         SquadContent.Register(app);
         MatchHudContent.Register(app);
         AimCrossLook.Register(app);
+        EffectContent.Register(app);
         app.Scenes.Load(nameof(SceneKind.InitScene));
     }
 

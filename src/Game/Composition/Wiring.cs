@@ -1,6 +1,8 @@
+using TwelveYards.Engine.UI;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Localisation;
+using TwelveYards.Game.Match;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
@@ -25,7 +27,11 @@ public static class Wiring
                 scene._BeforeSceneUIUpdate = ActionAutoSetter.Setting(scene._BeforeSceneUIUpdate, PopupMng.Instance.PopupResize, connect);
             if (AudioMng.HasInstance)
                 scene._GameSceneEntered = ActionAutoSetter.Setting(scene._GameSceneEntered, GameSceneMusic, connect);
+            // the effects still playing under a scene's roots go back to their pools before the scene goes
+            if (EffectMng.HasInstance)
+                scene._BeforeSceneChanged = ActionAutoSetter.Setting(scene._BeforeSceneChanged, EffectMng.Instance.RestoreAllEffects, connect);
         }
+        PopupLinks.GoldFlyOut = connect ? LobbyGoldFlyOut : null;
         GameTimeSettings.StoreTimeScale = connect && LocalDatasMng.HasInstance ? StoreTimeScale : null;
         if (LoginMng.HasInstance)
             LoginMng.Instance._BackendSignIn = connect && FirebaseMng.HasInstance ? FirebaseMng.Instance.LoginToFirebaseAuth : null;
@@ -60,6 +66,13 @@ public static class Wiring
     static void StoreTimeScale(float value)
     {
         if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SetData("GameTimeScale", value);
+    }
+
+    /// <summary>Gold paid in a popup flies to the game scene's lobby counter (nothing happens elsewhere).</summary>
+    static void LobbyGoldFlyOut(RectTransform from, int amount)
+    {
+        var scene = SceneMng.HasInstance ? SceneMng.Instance.GetNowScene() as GameScene : null;
+        scene?._LobbyUIController?.ReceiveGold(from, amount);
     }
 
     /// <summary>The game scene plays the game-scene track.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Inventory;
 
@@ -103,20 +104,14 @@ public class InventoryMng : Managers<InventoryMng>
     /// <summary>Has no effect.</summary>
     public void GetRewardProcess(string id, int count) { }
 
-    /// <summary>Reward icons flying from one object to another. The fly-out knows no kind named "Gold", so
-    /// this shows nothing; it only works out how many icons a reward of <paramref name="count"/> would get.</summary>
+    /// <summary>Reward icons (coins for "Gold"; any other id shows nothing) flying from one object to another
+    /// along a curve, as many as <see cref="RewardIconCount"/> gives for <paramref name="count"/>. It changes no inventory.</summary>
     public void GetRewardProcess(string id, int count, Transform startPos, Transform targetPos, bool isUI, float radius)
     {
-        if (id != InventoryItemDatas.Goods.Gold) return;
-        LogExtension.Log(RewardIconCount(count), "reward icons (no fly-out kind for " + id + ")");
+        if (id != InventoryItemDatas.Goods.Gold || startPos == null || targetPos == null) return;
+        RewardFlyOut.Fly(startPos, targetPos, RewardIconCount(count), SpreadObjectId.Gold, isUI, radius);
     }
 
     /// <summary>Icons for a reward: more than 100 → 35; 51–100 → a third; 21–50 → a quarter; else one each.</summary>
-    public static int RewardIconCount(int count)
-    {
-        if (count > 100) return 35;
-        if (count > 50) return count / 3;
-        if (count > 20) return count / 4;
-        return count;
-    }
+    public static int RewardIconCount(int count) => RewardFlyOut.IconCount(count);
 }

@@ -13,7 +13,7 @@ namespace TwelveYards.Game.MatchUI;
 /// The screen between matches: the player's gold and the buttons to start a match, open the squad, the
 /// leaderboard, the achievements and the options.
 /// </summary>
-public class LobbyUIController : UIController
+public partial class LobbyUIController : UIController
 {
     public class BindData
     {
@@ -33,6 +33,7 @@ public class LobbyUIController : UIController
 
     public override void GameEnd()
     {
+        PeekGold(false);
         UpdateGoldText();
         CanvasSizeSetting();
         base.GameEnd();
@@ -44,6 +45,7 @@ public class LobbyUIController : UIController
         if (_GoldText == null) return;
         var item = InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.Goods)?.GetInventoryItem(InventoryItemDatas.Goods.Gold) : null;
         _GoldText.text = (item?.GetData_Int() ?? 0).ToString(CultureInfo.InvariantCulture);
+        _GoldCounter?.Show(item?.GetData_Int() ?? 0);
     }
 
     static void Click() => AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);

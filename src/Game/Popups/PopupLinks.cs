@@ -69,6 +69,16 @@ public static class PopupLinks
         gold.AddData(amount);
     }
 
+    /// <summary>Where gold shown in a popup goes to be counted (the game scene's lobby counter), filled by the
+    /// composition; given the element that shows the paid gold and the amount.</summary>
+    public static Action<Engine.UI.RectTransform, int>? GoldFlyOut;
+
+    /// <summary>Sends paid gold on its way to the counter: the counter counts it up as the coins land.</summary>
+    public static void FlyGold(Engine.UI.RectTransform? from, int amount)
+    {
+        if (from != null && amount > 0) GoldFlyOut?.Invoke(from, amount);
+    }
+
     public static int Gold() => Item(InventoryType.Goods, InventoryItemDatas.Goods.Gold)?.GetData_Int() ?? 0;
 
     /// <summary>The personal records' win count.</summary>

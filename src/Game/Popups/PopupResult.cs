@@ -57,6 +57,7 @@ public class PopupResult : Popup
         PopupLinks.AddGold(MatchGold);
         ShowGold(MatchGold);
         PopupLinks.SaveLocal();
+        PopupLinks.FlyGold(_GoldText?.rectTransform, MatchGold);
     }
 
     void ShowGold(int amount)
@@ -87,6 +88,7 @@ public class PopupResult : Popup
         PopupLinks.AddGold(MatchGold);
         ShowGold(MatchGold * 2);
         PopupLinks.SaveLocal();
+        PopupLinks.FlyGold(_GoldText?.rectTransform, MatchGold);
         _Restyle?.Invoke(this);
     }
 

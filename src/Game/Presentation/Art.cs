@@ -191,7 +191,7 @@ public static class Art
         DrawWordmarkLine(c, face, "YARDS", cx, h * 0.86f, w * 0.235f, C(0xFFE27A), C(0xF5A524));
     });
 
-    static void DrawWordmarkLine(SKCanvas c, SKTypeface face, string s, float cx, float baseline, float size, SKColor top, SKColor bottom)
+    internal static void DrawWordmarkLine(SKCanvas c, SKTypeface face, string s, float cx, float baseline, float size, SKColor top, SKColor bottom)
     {
         using var font = new SKFont(face, size) { Embolden = true };
         float width = font.MeasureText(s);

@@ -18,6 +18,7 @@ public class LayerTests
         "Squad",
         "Localisation",
         "Presentation",
+        "Presentation.Effects",
         "Presentation.Stadium",
         "Online.Login",
         "Inventory",

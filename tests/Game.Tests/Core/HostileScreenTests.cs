@@ -38,8 +38,8 @@ public class HostileScreenTests
 
     /// <summary>Interface elements on screen now (buttons, texts, images) whose rectangle reaches outside the
     /// window (canvas units, a unit of slack), with where they are. Backdrops that cover the whole window
-    /// (the fade, dims, cover-scaled pictures), soft glows and shades, and the trail that follows the finger
-    /// are meant to reach past it and are not counted.</summary>
+    /// (the fade, dims, cover-scaled pictures), soft glows and shades, the trail that follows the finger and the
+    /// effects (light bursts, confetti) are meant to reach past it and are not counted.</summary>
     public static List<string> OffScreen(GameHarness h) => OffScreen(h, out _);
 
     public static List<string> OffScreen(GameHarness h, out int looked)
@@ -53,6 +53,8 @@ public class HostileScreenTests
             if (it.graphic is Text t && string.IsNullOrEmpty(t.text)) continue;
             if (it.graphic is Image { coverAspect: true }) continue;
             if (it.graphic is Image img && (ReferenceEquals(img.sprite, UIArt.Glow) || ReferenceEquals(img.sprite, UIArt.TrailDot))) continue;
+            // light bursts and confetti are effects, free to fly past the edges
+            if (go.GetComponentInParent<Effect>() != null) continue;
             var r = it.rect;
             if (r.width <= 0 || r.height <= 0) continue;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

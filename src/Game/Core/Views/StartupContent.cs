@@ -72,10 +72,11 @@ public static class StartupContent
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
         top.sizeDelta = new Vector2(0, 900); top.anchoredPosition = new Vector2(0, -260);
-        var title = UIFactory.Image("TitleLogo", top.transform, new Sprite(Art.TitleLogo()), Color.White);
+        var title = UIFactory.Image("TitleLogo", top.transform, new Sprite(TitleArt.Wordmark()), Color.White);
         title.preserveAspect = true;
-        title.rectTransform.Stretch(60, 0, 60, 0);
+        title.rectTransform.Stretch(60, 0, 60, 250);
         title.gameObject.AddComponent<LogoIntro>();
+        TitleBall(top.transform);
         var bottom = UIFactory.Rect("Bottom", go.transform);
         bottom.anchorMin = new Vector2(0, 0); bottom.anchorMax = new Vector2(1, 0); bottom.pivot = new Vector2(0.5f, 0);
         bottom.sizeDelta = new Vector2(0, 120); bottom.anchoredPosition = new Vector2(0, 24);
@@ -91,6 +92,22 @@ public static class StartupContent
         ui.BottomUI = bottom;
         ui._Canvas = scaler;
         ui.TopUI = top;
+    }
+
+    /// <summary>The wordmark's ball over the name, its panels turning under a light that stays.</summary>
+    static void TitleBall(Transform top)
+    {
+        var ball = UIFactory.Rect("TitleBall", top);
+        ball.Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(250, 250));
+        ball.pivot = new Vector2(0.5f, 1f);
+        ball.gameObject.AddComponent<LogoIntro>();
+        foreach (var (name, tex) in new[] { ("Base", TitleArt.BallBase()), ("Panels", TitleArt.BallPanels()), ("Shine", TitleArt.BallShine()) })
+        {
+            var img = UIFactory.Image(name, ball.transform, new Sprite(tex), Color.White);
+            img.rectTransform.Stretch();
+            img.raycastTarget = false;
+            if (name == "Panels") TweenRotation.Spin(img.gameObject, -3.2f);
+        }
     }
 
     static GameObject BuildTitleController(Transform? parent)

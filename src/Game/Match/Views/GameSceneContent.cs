@@ -3,6 +3,7 @@ using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.MatchUI.Views;
+using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation.Rig;
 using TwelveYards.Game.Squad;
 
@@ -49,7 +50,10 @@ public static class GameSceneContent
             layer._CameraController = m.switchCamera;
             layer._CameraManager = m.cameraManager;
             scene._PSOLayer = layer;
+            new GameObject("MatchEffects", go.transform).AddComponent<MatchEffects>()._Layer = layer;
         }
+        // the scene's effects play under these two roots
+        EffectRoots.Build(scene);
         scene._GameUIController = Templates.Instantiate(MatchHudContent.GameUITemplate).GetComponent<GameUIController>();
         scene._LobbyUIController = Templates.Instantiate(MatchHudContent.LobbyUITemplate).GetComponent<LobbyUIController>();
         return go;

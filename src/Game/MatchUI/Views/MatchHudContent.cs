@@ -6,6 +6,7 @@ using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups.Views;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Presentation.Effects;
 using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.MatchUI.Views;
@@ -436,6 +437,11 @@ public static class MatchHudContent
         gold.alignment = TextAnchor.MiddleLeft;
         gold.wrap = false; gold.bestFit = true; gold.bestFitMinSize = 30f;
         lobby._GoldText = gold;
+        var counter = goldPill.gameObject.AddComponent<LobbyGoldCounter>();
+        counter._Text = gold;
+        counter._Coin = coin.rectTransform;
+        lobby._GoldCounter = counter;
+        GoldGlint(coin.transform);
         RoundIconButton(bar.transform, "Option", ButtonStyle.Navy, 132, new Vector2(1f, 0.5f), new Vector2(-72, 4), UIIcon.Gear, Color.White, lobby.OnClickOption);
         InboxContent.BuildLobbyButton(bar.transform, new Vector2(1f, 0.5f), new Vector2(-226, 4), 132, lobby.UpdateGoldText);
 
@@ -456,7 +462,8 @@ public static class MatchHudContent
         ease.holdInput = true;
 
         var (startWrap, startButton) = IconButton(menu.transform, "Start", ButtonStyle.Primary, new Vector2(660, 200), new Vector2(0, 440), UIIcon.Play, "Lobby_Start", lobby.OnClickGameStart, 84f);
-        startWrap.gameObject.AddComponent<PulseScale>().amplitude = 0.035f;
+        // the next thing to press breathes
+        TweenScale.Breathe(startWrap.gameObject, 1.045f, 1.4f);
         _ = startButton;
 
         var tiles = new (string name, UIIcon icon, string textId, float x, Action click)[]
@@ -477,6 +484,24 @@ public static class MatchHudContent
         }
 
         return go;
+    }
+
+    /// <summary>Now and then a glint runs over the lobby's coin.</summary>
+    static void GoldGlint(Transform coin)
+    {
+        var glint = Img("Glint", coin, EffectArt.SpriteOf(EffectArt.Twinkle), Color.White.WithAlpha(0f));
+        glint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(24, 26), new Vector2(64, 64));
+        glint.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        glint.raycastTarget = false;
+        var fade = glint.gameObject.AddComponent<TweenUIAlpha>();
+        fade._Image = glint;
+        fade._Curve_A = AnimationCurve.Smooth(0f, 0f, 0.4f, 1f, 1f, 0f);
+        fade._Duration = 0.55f;
+        fade._Loop = true;
+        fade._RandomDelay = true;
+        fade._MinDelay = 1.6f;
+        fade._MaxDelay = 3.4f;
+        TweenRotation.Spin(glint.gameObject, 2.2f);
     }
 
     // --- builders -----------------------------------------------------------------------------------------

@@ -10,7 +10,11 @@ public sealed class MatchPopupLook : Component
     public Image? landedGlow;
     float _landedFor = -1f;
 
-    public void Landed() => _landedFor = 0f;
+    public void Landed()
+    {
+        _landedFor = 0f;
+        if (landedGlow != null) EffectRoots.PlayOver(EffectId.MatchFound, landedGlow.rectTransform);
+    }
 
     protected internal override void Update()
     {

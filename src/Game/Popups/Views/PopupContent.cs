@@ -352,6 +352,10 @@ public static class PopupContent
     static GameObject BuildResult(Transform? parent)
     {
         var (go, popup) = Root<PopupResult>("PopupResult", parent);
+        // behind the panel, level with the emblem: where a win's light bursts from
+        var burst = UIFactory.Rect("WinBurst", go.transform);
+        burst.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 350), Vector2.Zero);
+        burst.transform.localScale = new Vector3(1.45f, 1.45f, 1f);
         var panel = Panel(go.transform, new Vector2(940, 1160));
         popup._Panel = panel;
 
@@ -367,6 +371,7 @@ public static class PopupContent
         var emblem = Icon(panel.transform, "Emblem", null, new Vector2(0.5f, 1f), new Vector2(0, -230), 250);
         var look = go.AddComponent<ResultPopupLook>();
         look.emblem = emblem.rectTransform;
+        look.burstAnchor = burst;
 
         // the gold line
         var goldLabel = Localize(Label(panel.transform, "GoldLabel", "", 40f, Palette.SkyLight, 0f), "Popup_Result_006");
@@ -403,6 +408,7 @@ public static class PopupContent
             emblem.color = emblem.sprite != null ? Color.White : Color.Clear;
             glow.color = (p._IsWin ? Palette.Gold : Palette.SkyLight).WithAlpha(PopupSkin.Glow != null ? (p._IsWin ? 0.55f : 0.25f) : 0f);
             look.Pop();
+            if (p._IsWin) look.Celebrate();
             if (p._IsGetReward)
             {
                 // paid: the button stays (pressing it says so) but steps back, and the badge shows a tick

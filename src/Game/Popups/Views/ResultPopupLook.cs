@@ -5,11 +5,23 @@ using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Popups.Views;
 
-/// <summary>The result popup's small motions: the emblem pops in, the gold amount pops when it doubles.</summary>
+/// <summary>The result popup's small motions: the emblem pops in, the gold amount pops when it doubles; a win is celebrated.</summary>
 public sealed class ResultPopupLook : Component
 {
     public RectTransform? emblem, gold;
+    /// <summary>Where the light of a won match bursts from (behind the panel, at the emblem).</summary>
+    public RectTransform? burstAnchor;
     float _emblemT = -1f, _goldT = -1f;
+    bool _celebrated;
+
+    /// <summary>A won match: light bursts behind the panel and paper rains over the screen (once per popup).</summary>
+    public void Celebrate()
+    {
+        if (_celebrated || !EffectMng.HasInstance) return;
+        _celebrated = true;
+        if (burstAnchor != null) EffectMng.Instance.PlayEffect(EffectId.WinBurst, burstAnchor.transform, Vector3.Zero, true);
+        EffectRoots.PlayAtTop(EffectId.WinConfetti);
+    }
 
     public void Pop()
     {
