@@ -1,6 +1,8 @@
 using TwelveYards.Game.Presentation;
 
 
+
+
 namespace TwelveYards.Game.Automation;
 
 /// <summary>The bench's audio: records which effects the match asked for.</summary>

@@ -9,8 +9,8 @@ using TwelveYards.Game.Online.GamesService;
 using TwelveYards.Game.Online.Inbox.Views;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Popups.Views;
-using TwelveYards.Game.Squad.Upgrades.Views;
 using TwelveYards.Game.Presentation.Effects;
+using TwelveYards.Game.Squad.Upgrades.Views;
 
 namespace TwelveYards.Game.Composition;
 

@@ -7,6 +7,7 @@ using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Popups;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Squad.Upgrades;
 
 
 namespace TwelveYards.Game.Composition;
@@ -37,6 +38,8 @@ public static class Wiring
             LoginMng.Instance._BackendSignIn = connect && FirebaseMng.HasInstance ? FirebaseMng.Instance.LoginToFirebaseAuth : null;
         if (LocalDatasMng.HasInstance)
             LocalDatasMng.Instance._ConfirmCloudLoad = connect && PopupMng.HasInstance ? ConfirmCloudLoad : null;
+        // a paid upgrade sends its coins from the squad's gold label to the stat it bought
+        PopupSquad.UpgradePaid = connect ? FlyUpgradeGold : null;
         if (LocalizingMng.HasInstance)
             LocalizingMng.Instance.Bind(connect && InventoryMng.HasInstance
                 ? new LocalizingMng.BindData { readStoredLanguage = StoredLanguage, storeLanguage = StoreLanguage }
@@ -49,6 +52,8 @@ public static class Wiring
     {
         if (PopupCloudLoad.Create(choice, answer, false) == null) answer(true);
     }
+
+    static void FlyUpgradeGold(UpgradeGoldFlow paid) => RewardFlyOut.Fly(paid.From, paid.To, paid.Price);
 
     /// <summary>The language choice lives in the system inventory and is saved locally at once.</summary>
     static InventoryItem? LanguageItem()

@@ -1,6 +1,8 @@
 using TwelveYards.Game.MatchUI;
 
 
+
+
 namespace TwelveYards.Game.Match;
 
 /// <summary>The match played with the keyboard or a gamepad: the kick's and the keeper's keys on the HUD.</summary>

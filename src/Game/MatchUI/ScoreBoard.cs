@@ -1,5 +1,7 @@
 using TwelveYards.Game.Presentation;
 
+
+
 namespace TwelveYards.Game.MatchUI;
 
 /// <summary>

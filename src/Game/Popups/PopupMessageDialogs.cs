@@ -1,6 +1,8 @@
 using TwelveYards.Game.Core;
 
 
+
+
 namespace TwelveYards.Game.Popups;
 
 /// <summary>Opens the game's message dialogs for code that only knows the dialog seam (the save manager).</summary>

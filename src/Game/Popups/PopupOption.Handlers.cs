@@ -5,6 +5,8 @@ using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
 using TwelveYards.Game.Presentation;
 
+
+
 namespace TwelveYards.Game.Popups;
 
 // The buttons and switches of the options popup.

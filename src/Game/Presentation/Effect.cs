@@ -1,5 +1,7 @@
 using TwelveYards.Game.Core;
 
+
+
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using TwelveYards.Game.Core;
 
+
+
 namespace TwelveYards.Game.Presentation;
 
 /// <summary>Random picks from a list or an array, from a random stream of their own (never the game's).</summary>

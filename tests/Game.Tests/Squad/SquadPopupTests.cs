@@ -238,6 +238,25 @@ public class SquadPopupTests
     }
 
     [Fact]
+    public void In_the_game_a_paid_upgrade_flies_coins_from_the_gold_label_to_the_stat()
+    {
+        using var w = new PopupWorld();
+        Gold._Value = 500;
+        var squad = OpenSquad(w);
+        var spreader = ObjectSpreader.Current!;
+        int idle = spreader._ObjectFactory!.HaveCount;
+        Confirm(w, PressUpgrade(w, squad._Slots[0], 0));
+        int flying = 0;
+        for (int f = 0; f < 30 && flying == 0; f++)
+        {
+            w.H.Step();
+            flying = idle - spreader._ObjectFactory.HaveCount;
+        }
+        Assert.True(flying > 0, "no coin left the gold label");
+        Assert.True(w.H.RunUntil(() => spreader._ObjectFactory.HaveCount == idle, 600), "the coins never landed");
+    }
+
+    [Fact]
     public void A_paid_upgrade_tells_the_effects_where_the_gold_goes()
     {
         using var w = new PopupWorld();

@@ -11,6 +11,8 @@ using TwelveYards.Game.Squad;
 
 
 
+
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>

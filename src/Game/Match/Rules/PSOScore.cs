@@ -11,6 +11,8 @@ using TwelveYards.Game.Presentation;
 
 
 
+
+
 namespace TwelveYards.Game.Match.Rules;
 
 /// <summary>

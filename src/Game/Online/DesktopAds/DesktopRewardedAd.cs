@@ -1,5 +1,7 @@
 using TwelveYards.Game.Popups;
 
+
+
 namespace TwelveYards.Game.Online.DesktopAds;
 
 /// <summary>The rewarded advertisement: a countdown to the reward; it closes only once the reward is earned.</summary>

@@ -1,5 +1,7 @@
 using TwelveYards.Game.Popups;
 
+
+
 namespace TwelveYards.Game.Online.DesktopAds;
 
 /// <summary>The rewarded interstitial: a countdown to the reward, and a close button from the start (closing

@@ -1,6 +1,8 @@
 using TwelveYards.Game.Presentation;
 
 
+
+
 namespace TwelveYards.Game.Online.GamesService;
 
 /// <summary>One of the game's achievements: its games-service id, its texts and its picture.</summary>

@@ -1,5 +1,7 @@
 using TwelveYards.Game.Inventory;
 
+
+
 namespace TwelveYards.Game.Squad.Upgrades;
 
 /// <summary>What the squad screens read and change of the progress: the gold, a stat's level item, the price
