@@ -12,9 +12,9 @@ namespace TwelveYards.Game.Tests.Layout;
 /// <summary>
 /// Every text of the squad, upgrade, options and cloud-load screens fits its box in all thirty languages,
 /// in the states that change what they show (long numbers, MAX, not enough gold, signed in or out, switches
-/// on or off, each page).
+/// on or off, each page): the rows of these screens in the layout table of every screen.
 /// </summary>
-public class SquadAndOptionsTextFitTests
+public static class SquadAndOptionsTextFitTests
 {
     static InventoryItem Record(string key) => InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords).GetInventoryItem(key)!;
 
@@ -77,18 +77,16 @@ public class SquadAndOptionsTextFitTests
             new CloudLoadChoice(new SaveSummary(1234567, 98765, new DateTime(2025, 12, 31, 23, 59, 0)), new SaveSummary(0, 0, null)), _ => { }, false)!),
     };
 
-    public static IEnumerable<object[]> Screens => Cases.Select(c => new object[] { c.Screen });
-
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_text_fits_its_box_in_every_language(string screen)
+    /// <summary>Lays one row out in every language in the booted game (the layout table of every screen,
+    /// <see cref="Localisation.TextFitTests"/>, runs these rows).</summary>
+    public static void AssertFitsInEveryLanguage(TextFitCase row)
     {
         using var w = new PopupWorld();
         var counts = new List<int>();
         ScreenTextFit.Counted = (_, _, n) => counts.Add(n);
         try
         {
-            var misfits = ScreenTextFit.InEveryLanguage(w, Cases.Single(c => c.Screen == screen));
+            var misfits = ScreenTextFit.InEveryLanguage(w, row);
             Assert.True(misfits.Count == 0, misfits.Count + " texts do not fit:\n" + string.Join("\n", misfits));
             Assert.Equal(30, counts.Count);
         }

@@ -3,11 +3,13 @@ using TwelveYards.Engine;
 using TwelveYards.Engine.Text;
 using TwelveYards.Engine.UI;
 using Xunit;
+using TwelveYards.Game.Tests.Layout;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.Online.GamesService;
+using TwelveYards.Game.Online.Inbox;
 using TwelveYards.Game.Popups;
 using UIText = TwelveYards.Engine.UI.Text;
 
@@ -48,9 +50,13 @@ public class TextFitTests
                 "Option_CloudSave_001", "Option_CloudSave_002", "Option_CloudSave_003", "Option_CloudSave_004", "Option_CloudSave_006")),
         new("leaderboard", w => PopupLeaderboard.Create("leaderboard")!.transform),
         new("achievements", w => PopupAchievement.Create()!.transform),
+        new("inbox", w => PopupInbox.Create()!.transform),
     };
 
-    public static IEnumerable<object[]> ScreenNames => Screens.Select(s => new object[] { s.Name });
+    /// <summary>Every row: the screens above, then the popups laid out with their own styles, best fit and
+    /// wrapping (the squad, the upgrade, the options and the cloud question in the states that change them).</summary>
+    public static IEnumerable<object[]> ScreenNames
+        => Screens.Select(s => new object[] { s.Name }).Concat(SquadAndOptionsTextFitTests.Cases.Select(c => new object[] { c.Screen }));
 
     /// <summary>A popup's text that it fills from the language table, with every id it can show.</summary>
     static IEnumerable<(UIText, string[])> Filled<T>(Transform root, Func<T, UIText?> text, params string[] ids) where T : Popup
@@ -80,6 +86,12 @@ public class TextFitTests
     [MemberData(nameof(ScreenNames))]
     public void Every_localised_text_fits_its_box_in_every_language(string screenName)
     {
+        var popup = SquadAndOptionsTextFitTests.Cases.FirstOrDefault(c => c.Screen == screenName);
+        if (popup != null)
+        {
+            SquadAndOptionsTextFitTests.AssertFitsInEveryLanguage(popup);
+            return;
+        }
         var screen = Screens.Single(s => s.Name == screenName);
         var w = new World();
         var root = screen.Open(w);
