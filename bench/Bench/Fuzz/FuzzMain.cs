@@ -17,7 +17,7 @@ public static class FuzzMain
 {
     public static IFuzzTarget[] AllTargets() => new IFuzzTarget[]
     {
-        new CsvFuzz(), new TablesFuzz(), new LangFuzz(), new PrefsFuzz(), new SaveFuzz(), new CloudFuzz(), new MessageFuzz(), new CliFuzz(),
+        new CsvFuzz(), new TablesFuzz(), new LangFuzz(), new PrefsFuzz(), new SaveFuzz(), new CloudFuzz(), new MessageFuzz(), new BackendMessageFuzz(), new CliFuzz(),
     };
 
     public static int Run(string[] args)

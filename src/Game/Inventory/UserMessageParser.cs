@@ -24,6 +24,8 @@ public static class UserMessageParser
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e) { error = "the message is not JSON (" + e.Message + ")"; return false; }
+        // a text with half a surrogate pair cannot even be read as JSON
+        catch (ArgumentException) { error = "the message is not well-formed text"; return false; }
         using (doc)
         {
             var root = doc.RootElement;

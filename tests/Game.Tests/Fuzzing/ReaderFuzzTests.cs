@@ -21,6 +21,7 @@ public class ReaderFuzzTests
         "save" => new SaveFuzz(),
         "cloud" => new CloudFuzz(),
         "message" => new MessageFuzz(),
+        "backend-message" => new BackendMessageFuzz(),
         _ => throw new ArgumentException(name),
     };
 
@@ -32,6 +33,7 @@ public class ReaderFuzzTests
     [InlineData("save", 300)]
     [InlineData("cloud", 100)]
     [InlineData("message", 1000)]
+    [InlineData("backend-message", 1000)]
     public void Generated_and_mutated_inputs_keep_every_promise_of_the_reader(string name, int inputs)
     {
         using var t = new GameTest();

@@ -51,6 +51,15 @@ public class UserMessageParserTests
     }
 
     [Fact]
+    public void Half_a_surrogate_pair_in_the_text_is_refused_without_throwing()
+    {
+        // found by fuzzing: the JSON reader threw on such a text instead of calling it malformed
+        string json = "{\"Type\":3,\"Key\":\"Gold\",\"Value\":\"5\",\"Title\":\"" + '\ud800' + "\"}";
+        Assert.False(UserMessageParser.TryParse(json, out _, out var error));
+        Assert.Contains("not well-formed text", error);
+    }
+
+    [Fact]
     public void A_message_longer_than_the_limit_or_nested_too_deep_is_refused_without_throwing()
     {
         string longText = "{\"Type\":3,\"Key\":\"Gold\",\"Value\":\"5\",\"Text\":\"" + new string('x', UserMessageParser.MaxLength) + "\"}";
