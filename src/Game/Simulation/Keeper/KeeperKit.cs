@@ -41,6 +41,9 @@ public static class KeeperKit
         C(0x37474F, 0xFF7043, 0x263238, 0xFF7043, 0xFF7043, 0xFF7043),
     };
 
+    /// <summary>Whether the country has a kit of its own (the others take one from a shared palette).</summary>
+    public static bool HasOwnKit(string countryId) => _byCountry.ContainsKey(countryId);
+
     public static Colors ForCountry(string? countryId)
     {
         if (countryId != null && _byCountry.TryGetValue(countryId, out var c)) return c;

@@ -3,6 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation.Stadium;
 using TwelveYards.Game.Simulation.Keeper;
+using TwelveYards.Game.Squad;
 using static TwelveYards.Game.Simulation.MatchStadium;
 
 namespace TwelveYards.Game.Simulation.Rig;
@@ -108,17 +109,20 @@ public static partial class MatchRig
     public static void DressStands(CrowdStands? crowd, string homeCountry, string awayCountry)
     {
         if (crowd == null) return;
-        var home = KeeperKit.ForCountry(homeCountry);
-        var away = KeeperKit.ForCountry(awayCountry);
+        homeCountry = Shown(homeCountry);
+        awayCountry = Shown(awayCountry);
+        var home = SideColours.ForCountry(homeCountry);
+        var away = SideColours.ForCountry(awayCountry);
         crowd.Repaint(home.shirt, away.shirt, SecondColour(home), SecondColour(away), FlagName(homeCountry), FlagName(awayCountry));
     }
 
     /// <summary>The stands in both sides' kit colours and flags; the crowd jumps when a kick ends in a goal.</summary>
     static CrowdStands Stands(Options o)
     {
-        var home = KeeperKit.ForCountry(o.homeCountry);
-        var away = KeeperKit.ForCountry(o.awayCountry);
-        var crowd = StadiumDressing.Stands(home.shirt, away.shirt, SecondColour(home), SecondColour(away), FlagName(o.homeCountry), FlagName(o.awayCountry));
+        string homeCountry = Shown(o.homeCountry), awayCountry = Shown(o.awayCountry);
+        var home = SideColours.ForCountry(homeCountry);
+        var away = SideColours.ForCountry(awayCountry);
+        var crowd = StadiumDressing.Stands(home.shirt, away.shirt, SecondColour(home), SecondColour(away), FlagName(homeCountry), FlagName(awayCountry));
         crowd.gameObject.AddComponent<CrowdCheer>().crowd = crowd;
         return crowd;
     }
@@ -132,6 +136,10 @@ public static partial class MatchRig
         if (Diff(kit.socks, kit.shirt) > Diff(best, kit.shirt)) best = kit.socks;
         return Diff(best, kit.shirt) < 0.3f ? Color.FromRgb(0xEDEDED) : best;
     }
+
+    /// <summary>The country the stands show for a side: a code without a flag (a desktop that names no country)
+    /// shows the fallback flag, as the score board does.</summary>
+    static string Shown(string country) => FlagName(country) == "" ? FlagMng.FallbackFlag : country.ToLowerInvariant();
 
     static string FlagName(string country)
         => string.IsNullOrEmpty(country) || Resources.Resolve("Flags/" + country, new[] { ".png" }) == null ? "" : "Flags/" + country;
