@@ -64,7 +64,8 @@ public sealed class CommandLine
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
           --hud-showcase DIR    walk the lobby, the squad, an upgrade, the options, the language list,
-                                the cloud-load question and every match HUD state in the window,
+                                the display page, the cloud-load question and every match HUD state
+                                in the window,
                                 write a PNG of each into DIR, then quit (a developer's look at the
                                 interface; it marks the first start done: give it a scratch --data-dir)
           --simulate-kicks N    play N kicks headless against the computer keeper and print one JSON
