@@ -30,6 +30,11 @@ public static partial class OptionContent
         popup._FrameCapText = Stepper(page, "FrameCap", "Option_FrameCap", OptionArt.Gauge, y, popup.OnClickFrameCap);
         y += StepperRowHeight + 14f;
         popup._MultisamplingSwitch = Switch(popup, page, "Multisampling", "Option_Multisampling", OptionArt.Smooth, y, v => popup.OnClickMultisampling(v));
+        if (popup._MultisamplingSwitch.transform.parent?.Find("Label")?.gameObject.GetComponent<UIText>() is { } msaaLabel)
+        {
+            msaaLabel.wrap = true;  // the longest names take two lines
+            msaaLabel.lineSpacing = 0.95f;
+        }
         y += 100f + 14f;
         popup._InterfaceScaleText = Stepper(page, "InterfaceScale", "Option_InterfaceScale", OptionArt.Scale, y, popup.OnClickInterfaceScale);
         y += StepperRowHeight + 20f;
