@@ -205,7 +205,7 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     {
         RL.ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
-        Log.Info("window: " + (_fullscreen ? "borderless full screen, " : "windowed, ") + RL.GetScreenWidth() + "x" + RL.GetScreenHeight());
+        Log.Info("window: " + (_fullscreen ? "borderless full screen" : "windowed"));
     }
 
     // --- display settings ----------------------------------------------------------------------------------
@@ -222,11 +222,20 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     bool IDisplayHost.Multisampling => _pendingMsaa ?? Multisampled;
 
     /// <summary>A window opened with a multisampled buffer switches it at once (the rasteriser's multisampling
-    /// is turned on or off before the next frame); one opened without can only get it at its next start.</summary>
+    /// is turned on or off before the next frame); one opened without draws the 3D world into a multisampled
+    /// target of its own from the next frame on (the interface stays as it is drawn). Where neither can be
+    /// done, multisampling waits for the next start.</summary>
     public bool SetMultisampling(bool on)
     {
         if (on == (_pendingMsaa ?? Multisampled)) return true;
-        if (!_msaaBuffer || !OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!_msaaBuffer)
+        {
+            if (_renderer == null || !_renderer.MultisampleWorld(on, RL.GetRenderWidth(), RL.GetRenderHeight())) return false;
+            Multisampled = on;
+            Log.Info("multisampling " + (on ? "on: the 3D world is drawn into a multisampled target" : "off"));
+            return true;
+        }
         _pendingMsaa = on;
         return true;
     }
