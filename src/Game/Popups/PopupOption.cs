@@ -52,6 +52,8 @@ public partial class PopupOption : Popup
     public Text? _WindowModeText, _FrameCapText, _InterfaceScaleText;
     public ObjectSwitch? _MultisamplingSwitch;
     public Text? _RestartNote;
+    /// <summary>The display page's line about F11.</summary>
+    public Text? _F11Hint;
     /// <summary>Called when the look should follow the state (sign-in, page), set with the content.</summary>
     public Action<PopupOption>? _Restyle;
 
@@ -182,6 +184,7 @@ public partial class PopupOption : Popup
         if (_InterfaceScaleText != null) _InterfaceScaleText.text = DisplaySettings.Percent(d._InterfaceScale) + "%";
         ShowSwitch(_MultisamplingSwitch, d._Multisampling);
         _RestartNote?.gameObject.SetActive(d.MultisamplingWaitsForRestart);
+        if (_F11Hint != null) _F11Hint.text = PopupLinks.Format("Option_F11Hint", "F11");
     }
 
     protected internal override void OnDestroy()

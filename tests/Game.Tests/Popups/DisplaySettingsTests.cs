@@ -139,6 +139,7 @@ public class DisplaySettingsTests : IDisposable
         var prefs = PrefsStore.InMemory();
         using var w = new PopupWorld(prefs: prefs);
         var p = DisplayPage(w);
+        Assert.Equal("F11 switches between a window and full screen.", p._F11Hint!.text);
         w.H.Host.ToggleFullscreen();
         w.H.Step();
         Assert.Equal(WindowMode.BorderlessFullscreen, D._WindowMode);

@@ -39,6 +39,15 @@ public static partial class OptionContent
         popup._InterfaceScaleText = Stepper(page, "InterfaceScale", "Option_InterfaceScale", OptionArt.Scale, y, popup.OnClickInterfaceScale);
         y += StepperRowHeight + 20f;
 
+        // the key that does the same as the window mode's arrows
+        var hint = Label(page.transform, "F11Hint", 32f, Palette.SkyLight, 0f, TextAnchor.MiddleCenter, 24f);
+        hint.wrap = true;
+        hint.lineSpacing = 0.95f;
+        ReadingSide.FromTop(hint.rectTransform, Side + 20, y, RowWidth - 40, 90);
+        ReadingSide.Text(hint);
+        popup._F11Hint = hint;
+        y += 100f;
+
         // shown while the window can only take the multisampling asked for at its next start
         var note = PopupContent.Localize(Label(page.transform, "RestartNote", 34f, Palette.Gold, 0f, TextAnchor.MiddleCenter, 24f), "Option_RestartNote");
         note.wrap = true;
