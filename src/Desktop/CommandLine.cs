@@ -9,6 +9,8 @@ public sealed class CommandLine
 {
     public string? DataDir;
     public int WindowWidth = 540, WindowHeight = 960;
+    /// <summary>--window was given: this run is a window of that size, whatever window mode is stored.</summary>
+    public bool WindowGiven;
     public double RunFor;
     public string? Screenshot;
     public float SafeTop, SafeBottom;
@@ -34,7 +36,8 @@ public sealed class CommandLine
         usage: TwelveYards [options]
 
           --data-dir DIR        keep preferences, saves and logs in DIR (default: the XDG folders)
-          --window WxH          window size in pixels (default 540x960)
+          --window WxH          window size in pixels (default 540x960); the run is a window even when
+                                the options' display page stores full screen
           --run-for SECONDS     quit after this much wall time
           --until-scene NAME    quit once the scene NAME (TitleScene or GameScene) has been drawn
                                 uncovered for a few frames; --screenshot pictures that frame
@@ -44,8 +47,9 @@ public sealed class CommandLine
                                 Arabic, ChineseTraditional...) or a locale (ja_JP, ar); default: the
                                 stored choice of the options, else the desktop's (nothing is stored)
           --country CODE        the player's country as a two-letter code (default: the desktop's)
-          --msaa, --no-msaa     draw with or without multisampling (default: with it, except on a
-                                software renderer such as llvmpipe, where it costs most of the frame)
+          --msaa, --no-msaa     draw with or without multisampling for this run (default: the options'
+                                display page's choice, else with it except on a software renderer
+                                such as llvmpipe, where it costs most of the frame)
           --render-scale S      draw the 3D world at S times the window's size (0.25 to 1, default 1)
                                 and stretch it over the window; the interface stays sharp
           --screenshot-every SECONDS:DIR  a PNG into DIR every SECONDS of the run (looking at a whole match)
@@ -60,7 +64,8 @@ public sealed class CommandLine
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,
                                 kicks, result) and print one JSON line of results (with --seed S)
           --hud-showcase DIR    walk the lobby, the squad, an upgrade, the options, the language list,
-                                the cloud-load question and every match HUD state in the window,
+                                the display page, the cloud-load question and every match HUD state
+                                in the window,
                                 write a PNG of each into DIR, then quit (a developer's look at the
                                 interface; it marks the first start done: give it a scratch --data-dir)
           --simulate-kicks N    play N kicks headless against the computer keeper and print one JSON
@@ -96,7 +101,7 @@ public sealed class CommandLine
                     cross over the goal, Enter / A shoot
           keeper    left / right dive to that side, up / down stay in the middle; after the dive
                     left / right step the keeper (held, they repeat)
-          window    F11 fullscreen
+          window    F11 borderless full screen and back (the options' display page keeps the choice)
         """;
 
     /// <summary>Options that later parts of the program add: name → takes a value.</summary>
@@ -137,6 +142,7 @@ public sealed class CommandLine
                 {
                     var v = Next();
                     if (!TryParseSize(v, out c.WindowWidth, out c.WindowHeight)) { error = "--window needs WIDTHxHEIGHT, e.g. 540x960 (got '" + v + "')"; return c; }
+                    c.WindowGiven = true;
                     break;
                 }
                 case "--run-for":

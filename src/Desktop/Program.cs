@@ -176,10 +176,16 @@ public static class Program
         if (cl.Extra.ContainsKey("--cloud-save-every-match")) go.AddComponent<CloudSaveDriver>();
     }
 
-    /// <summary>The program's own choices made before the game boots: the ad networks, the crash test.</summary>
-    static void BeforeBoot(EngineApp app, AdNetworks? networks)
+    /// <summary>The program's own choices made before the game boots: the ad networks, the crash test, what the
+    /// command line decides about the display for this run.</summary>
+    static void BeforeBoot(EngineApp app, AdNetworks? networks, CommandLine cl)
     {
         if (networks != null) app.SetService(networks);
+        app.SetService(new DisplayOverrides
+        {
+            WindowMode = cl.WindowGiven ? WindowMode.Windowed : null,
+            Multisampling = cl.Multisampling,
+        });
     }
 
     static void AfterBoot(CommandLine cl)
@@ -198,7 +204,7 @@ public static class Program
     {
         var host = new HeadlessHost { Width = cl.WindowWidth, Height = cl.WindowHeight, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom };
         var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
-        BeforeBoot(app, networks);
+        BeforeBoot(app, networks, cl);
         GameBoot.Boot(app, paths);
         AfterBoot(cl);
         if (cl.Autoplay) StartAutoplay(app, cl);
@@ -241,11 +247,14 @@ public static class Program
             Log.Error("no display found (DISPLAY is not set); use --headless FRAMES to run without a window");
             return 1;
         }
+        // the preferences before the window: multisampling is chosen as it opens (the command line's for this
+        // run, else the stored one; the game's boot logs a stored value it cannot read)
+        var prefs = new PrefsStore(paths.PrefsFile);
         var options = new WindowOptions
         {
             Width = cl.WindowWidth, Height = cl.WindowHeight, RunForSeconds = cl.RunFor,
             ScreenshotPath = cl.UntilScene == null ? cl.Screenshot : null, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
-            Multisampling = cl.Multisampling, RenderScale = cl.RenderScale,
+            Multisampling = cl.Multisampling ?? DisplaySettings.ReadMultisampling(prefs, log: false), RenderScale = cl.RenderScale,
         };
         // while the window opens: the text engine's native libraries load, and the icon and the first
         // scene's pictures are painted
@@ -258,10 +267,10 @@ public static class Program
         });
         using var host = new RaylibHost(options);
         host.Open();
-        var app = new EngineApp(host, new PrefsStore(paths.PrefsFile));
+        var app = new EngineApp(host, prefs);
         host.OpenAudio(app);
         if (cl.Extra.ContainsKey("--ad-showcase")) app.Prefs.SetInt(GameScene.FirstStartKey, 1); // the lobby, not the first-start tutorial
-        BeforeBoot(app, networks);
+        BeforeBoot(app, networks, cl);
         GameBoot.Boot(app, paths);
         AfterBoot(cl);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);

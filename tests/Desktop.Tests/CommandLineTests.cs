@@ -26,6 +26,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, 540, 960)]
+    [InlineData(new[] { "--window", "540x960" }, true, 540, 960)]      // the default size given is still a choice of a window
+    [InlineData(new[] { "--window", "1920x1080" }, true, 1920, 1080)]
+    public void A_window_size_given_makes_the_run_a_window(string[] args, bool given, int width, int height)
+    {
+        var c = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((given, width, height), (c.WindowGiven, c.WindowWidth, c.WindowHeight));
+    }
+
+    [Theory]
     [InlineData(new string[0], null, 1f)]
     [InlineData(new[] { "--msaa" }, true, 1f)]
     [InlineData(new[] { "--no-msaa", "--render-scale", "0.5" }, false, 0.5f)]

@@ -12,8 +12,11 @@ public class WindowSmokeTests
     /// <summary>Runs the program in its own data dir to its end (the run's own state ends it) and returns its
     /// output, the data dir and the screenshot it wrote.</summary>
     static (string output, string dir, string shot) Run(string tag, params string[] args)
+        => RunIn(Path.Combine(Path.GetTempPath(), "ty-" + tag + "-" + Guid.NewGuid().ToString("N")), args);
+
+    /// <summary>As <see cref="Run"/>, in a data dir the caller may have filled.</summary>
+    static (string output, string dir, string shot) RunIn(string dir, params string[] args)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "ty-" + tag + "-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "shot.png");
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -58,6 +61,35 @@ public class WindowSmokeTests
         AssertDrawn(shot, 540, 960);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), "preferences were not written to the data dir");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
+        try { Directory.Delete(dir, true); } catch { }
+    }
+
+    [SkippableFact]
+    public void The_stored_display_settings_open_the_window_borderless_and_multisampled_unless_the_command_line_says_otherwise()
+    {
+        Skip.IfNot(HasDisplay, "no display (DISPLAY is not set): the real-window run needs one, e.g. under Xvfb");
+        string dir = Path.Combine(Path.GetTempPath(), "ty-display-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"),
+            "{\"ints\":{\"IsFirstStart\":1},\"floats\":{},\"strings\":{\"Display_WindowMode\":\"borderless\",\"Display_FrameCap\":\"144\",\"Display_Multisampling\":\"on\",\"Display_InterfaceScale\":\"80\"}}");
+        var (output, _, shot) = RunIn(dir, "--until-scene", "GameScene");
+        Assert.Contains("multisampling on (as asked)", output);                    // the window opened with the stored choice
+        Assert.Contains("display: borderless, frame cap 144, multisampling on, interface 80%", output);
+        using (var bmp = SKBitmap.Decode(shot))
+        {
+            // the whole monitor, not the 540 x 960 window
+            Assert.True(bmp.Width > 540 && (bmp.Width, bmp.Height) != (540, 960), bmp.Width + "x" + bmp.Height);
+        }
+        AssertDrawn(shot, SKBitmap.DecodeBounds(shot).Width, SKBitmap.DecodeBounds(shot).Height);
+
+        // the command line's window and multisampling hold for their run; the stored choices stay
+        (output, _, shot) = RunIn(dir, "--until-scene", "GameScene", "--window", "540x960", "--no-msaa");
+        Assert.Contains("multisampling off (as asked)", output);
+        Assert.Contains("display: windowed, frame cap 144, multisampling off, interface 80%", output);
+        AssertDrawn(shot, 540, 960);
+        string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+        Assert.Contains("\"Display_WindowMode\": \"borderless\"", prefs);
+        Assert.Contains("\"Display_Multisampling\": \"on\"", prefs);
         try { Directory.Delete(dir, true); } catch { }
     }
 

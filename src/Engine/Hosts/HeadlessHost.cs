@@ -7,7 +7,7 @@ namespace TwelveYards.Engine;
 /// A host without a window: fixed simulated frame time, scripted pointer, keys, gamepad, screen size and safe area.
 /// Deterministic: the same script gives the same frames. Tests and simulations run on it.
 /// </summary>
-public sealed class HeadlessHost : IHost, IGamepadHost
+public sealed class HeadlessHost : IHost, IGamepadHost, IDisplayHost
 {
     public double FrameTime = 1.0 / 60.0;
     public int Width = 1080, Height = 1920;
@@ -54,13 +54,59 @@ public sealed class HeadlessHost : IHost, IGamepadHost
 
     public void ReadGamepad(GamepadReading pad) => Gamepad.Apply(pad);
 
-    public void ReadScreen(ScreenState screen) => screen.Set(Width, Height, Dpi, InsetTop, InsetBottom);
+    public void ReadScreen(ScreenState screen)
+    {
+        screen.Set(Width, Height, Dpi, InsetTop, InsetBottom);
+        screen.fullScreen = WindowMode == WindowMode.BorderlessFullscreen;
+    }
 
     public void Render(EngineApp app)
     {
         _layout = app.UI;
         app.UI.Run(app);
         OnRender?.Invoke(app);
+    }
+
+    // --- display settings ----------------------------------------------------------------------------------
+
+    /// <summary>The window mode the game asked for last (nothing is shown, the mode is only kept).</summary>
+    public WindowMode WindowMode { get; set; }
+    public event Action<WindowMode>? WindowModeChanged;
+    /// <summary>Whether multisampling is on; a test sets it as the window would have opened.</summary>
+    public bool Multisampling { get; set; }
+    /// <summary>Whether a change of multisampling takes effect at once (a window opened with a multisampled
+    /// buffer) or only at the next start; tests try both.</summary>
+    public bool MultisamplingAtOnce = true;
+    /// <summary>Multisampling asked for to take effect at the next start (null: nothing asked for).</summary>
+    public bool? MultisamplingAtNextStart { get; private set; }
+    /// <summary>Every change the game asked of the display, in order ("mode Windowed", "msaa on"), for tests.</summary>
+    public readonly List<string> DisplayCalls = new();
+
+    public void SetWindowMode(WindowMode mode)
+    {
+        if (mode == WindowMode) return;
+        WindowMode = mode;
+        DisplayCalls.Add("mode " + mode);
+    }
+
+    public bool SetMultisampling(bool on)
+    {
+        DisplayCalls.Add(on ? "msaa on" : "msaa off");
+        if (!MultisamplingAtOnce)
+        {
+            MultisamplingAtNextStart = on == Multisampling ? null : on;
+            return on == Multisampling;
+        }
+        Multisampling = on;
+        return true;
+    }
+
+    /// <summary>The player's F11: the mode flips and the game is told, as the window does.</summary>
+    public void ToggleFullscreen()
+    {
+        WindowMode = WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
+        DisplayCalls.Add("F11 " + WindowMode);
+        WindowModeChanged?.Invoke(WindowMode);
     }
 
     // --- scripting ---------------------------------------------------------------------------------------

@@ -6,8 +6,8 @@ using TwelveYards.Game.Squad.Upgrades;
 
 namespace TwelveYards.Game.Automation;
 
-// The lobby's own screens: the squad with an upgrade, the options with the language list, and the question
-// before a cloud load.
+// The lobby's own screens: the squad with an upgrade, the options with the language list and the display
+// page, and the question before a cloud load.
 public sealed partial class HudShowcase
 {
     /// <summary>Gold and one maxed stat shown on the squad pictures (in memory only; put back afterwards).</summary>
@@ -47,6 +47,11 @@ public sealed partial class HudShowcase
         yield return Wait(0.3f);
         yield return Snap("language");
         options?.OnClickClose();   // back to the main page
+        yield return Wait(0.2f);
+        options?.OnClickDisplayTable();
+        yield return Wait(0.3f);
+        yield return Snap("display");
+        options?.OnClickClose();
         yield return Wait(0.2f);
 
         // the question before a cloud load, with a device far ahead of a newer, empty cloud copy

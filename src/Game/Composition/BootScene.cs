@@ -29,6 +29,7 @@ public static class BootScene
         var audio = managers.AddComponent<AudioMng>();
         managers.AddComponent<VibrationMng>();
         managers.AddComponent<ScreenMng>();
+        managers.AddComponent<DisplaySettingsMng>();
         var sceneMng = managers.AddComponent<SceneMng>();
         managers.AddComponent<FlagMng>();
         managers.AddComponent<LocalDatasMng>();

@@ -21,8 +21,6 @@ public class Hub : Component
 
     protected internal override void Start()
     {
-        Application.targetFrameRate = 120;
-        Application.vSyncCount = 0;
         SocialSDKStart();
         AudienceNetworkAds.Initialize();
         Bind(true);
@@ -62,6 +60,8 @@ public class Hub : Component
         Trace("LoginMng.Init"); LoginMng.Instance.Init(AfterTryLoginCallback);
         Trace("AudioMng.Init"); AudioMng.Instance.Init();
         Trace("VibrationMng.Init"); VibrationMng.Instance.Init(null);
+        // the stored window mode, frame cap and interface scale, before the screen is measured
+        Trace("DisplaySettingsMng.Init"); DisplaySettingsMng.Instance.Init();
         Trace("ScreenMng.Init"); ScreenMng.Instance.Init();
         Trace("SceneMng.Init"); SceneMng.Instance.Init();
         Trace("FlagMng.Init"); FlagMng.Instance.Init();

@@ -12,6 +12,7 @@ public class ScreenMng : Managers<ScreenMng>
     public float _Rate;
 
     int _screenVersion = -1;
+    float _scaleUsed = 1f;
 
     public void Init()
     {
@@ -24,11 +25,14 @@ public class ScreenMng : Managers<ScreenMng>
     /// One rule for every shape of screen: the reference canvas is the smallest one that holds the authored
     /// 1080 x 1920 in both directions. A 9:16 screen or a taller one is 1080 wide (its height follows the
     /// screen); anything wider, from a nearly square window to a desktop monitor, keeps the authored 1920
-    /// units of height and gains width. The rule has no jump at any shape.
+    /// units of height and gains width. The rule has no jump at any shape. A smaller interface scale makes
+    /// that canvas larger by its inverse in both directions (the screens get more units, each one smaller).
     /// </summary>
     void ComputeReference()
     {
         float w = MathF.Max(1f, Screen.width), h = MathF.Max(1f, Screen.height);
+        float scale = Math.Clamp(ScreenData._InterfaceScale, 0.5f, 1f);
+        _scaleUsed = ScreenData._InterfaceScale;
         _Rate = MathF.Max(ScreenData._DefaultWidthResolution / w, ScreenData._DefaultHeightResolution / h);
         if (_Rate == ScreenData._DefaultWidthResolution / w)
         {
@@ -41,15 +45,23 @@ public class ScreenMng : Managers<ScreenMng>
             ScreenData._HeightResolution = ScreenData._DefaultHeightResolution;
             ScreenData._WidthResolution = _Rate * w;
         }
+        if (scale < 1f)
+        {
+            _Rate /= scale;
+            ScreenData._WidthResolution /= scale;
+            ScreenData._HeightResolution /= scale;
+        }
         _screenVersion = EngineApp.Current.Screen.version;
         LogExtension.Log(ScreenData._WidthResolution, "width");
         LogExtension.Log(ScreenData._HeightResolution, "height");
     }
 
-    /// <summary>The desktop window can be resized or made fullscreen: lay everything out again when it is.</summary>
+    /// <summary>The desktop window can be resized or made fullscreen, and the interface scale changed: lay
+    /// everything out again when it is.</summary>
     protected internal override void Update()
     {
-        if (_screenVersion < 0 || EngineApp.Current.Screen.version == _screenVersion) return;
+        if (_screenVersion < 0) return;
+        if (EngineApp.Current.Screen.version == _screenVersion && ScreenData._InterfaceScale == _scaleUsed) return;
         ComputeReference();
         SafeAreaUpdate();
         var scene = SceneMng.HasInstance ? SceneMng.Instance._NowScenes : null;

@@ -28,6 +28,51 @@ public partial class PopupOption
         ShowPage(PagePersonal);
     }
 
+    /// <summary>The display button of the main page: window mode, frame cap, multisampling, interface scale.</summary>
+    public void OnClickDisplayTable()
+    {
+        if (IsClosing) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        ShowPage(PageDisplay);
+    }
+
+    /// <summary>The window mode's arrows: the next (1) or the previous (-1) mode, applied at once.</summary>
+    public void OnClickWindowMode(int step)
+    {
+        if (IsClosing || !DisplaySettingsMng.HasInstance) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        var d = DisplaySettingsMng.Instance;
+        d.SetWindowMode(DisplaySettingsMng.Step(DisplaySettings.WindowModes, d._WindowMode, step));
+    }
+
+    /// <summary>The frame cap's arrows, round 60, 120, 144 and unlimited with vertical sync.</summary>
+    public void OnClickFrameCap(int step)
+    {
+        if (IsClosing || !DisplaySettingsMng.HasInstance) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        var d = DisplaySettingsMng.Instance;
+        d.SetFrameCap(DisplaySettingsMng.Step(DisplaySettings.FrameCaps, d._FrameCap, step));
+    }
+
+    /// <summary>The interface scale's arrows: a step smaller (-1) or larger (1), not round the list.</summary>
+    public void OnClickInterfaceScale(int step)
+    {
+        if (IsClosing || !DisplaySettingsMng.HasInstance) return;
+        var d = DisplaySettingsMng.Instance;
+        var scales = DisplaySettings.InterfaceScales;
+        int i = Math.Clamp(Array.IndexOf(scales, d._InterfaceScale) + step, 0, scales.Length - 1);
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        if (scales[i] != d._InterfaceScale) d.SetInterfaceScale(scales[i]);
+    }
+
+    /// <summary>The multisampling switch; <paramref name="value"/> is the state it now shows.</summary>
+    public void OnClickMultisampling(bool value)
+    {
+        if (IsClosing || !DisplaySettingsMng.HasInstance) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        DisplaySettingsMng.Instance.SetMultisampling(value);
+    }
+
     void ShowPage(string page)
     {
         _TableSwitch?.SetCase(page);
@@ -122,7 +167,7 @@ public partial class PopupOption
     {
         if (IsClosing) return;
         string page = Page;
-        if (page == PagePersonal || page == PageLanguage)
+        if (page == PagePersonal || page == PageLanguage || page == PageDisplay)
         {
             PopupLinks.PlaySound(SoundId.PopupClose);
             ShowPage(PageOption);

@@ -13,14 +13,15 @@ namespace TwelveYards.Game.Popups;
 /// <summary>
 /// The player's settings and account: music, sound effects, reminders and vibration on or off; the language,
 /// chosen from the list of every offered language; sign-in and sign-out of the games service with the
-/// player's id; cloud save and load; the privacy policy; and a page of the player's records. Its pages switch
+/// player's id; cloud save and load; the privacy policy; a page of the player's records; and the display page
+/// (window mode, frame cap, multisampling, interface scale). Its pages switch
 /// inside the popup; closing a sub-page (also with the back key) shows the main page again. Choosing a
 /// language or signing in goes back to the title, so every screen is built again.
 /// </summary>
 public partial class PopupOption : Popup
 {
     public const string PopupName = "PopupOption";
-    public const string PageOption = "option", PageLanguage = "language", PagePersonal = "personal";
+    public const string PageOption = "option", PageLanguage = "language", PagePersonal = "personal", PageDisplay = "display";
     public const string On = "on", Off = "off", Login = "login", Logout = "logout", Google = "google";
     /// <summary>A language row's height; the list is that many rows plus this margin high.</summary>
     public const float LanguageRowHeight = 115f, LanguageListMargin = 25f;
@@ -46,10 +47,18 @@ public partial class PopupOption : Popup
     /// <summary>The personal page's numbers: matches played, wins, losses, goals, saves, winning streak.</summary>
     public readonly Text?[] _RecordValues = new Text?[6];
     public Text? _VersionText;
+    /// <summary>The display page's values: window mode, frame cap, interface scale; its multisampling switch; the
+    /// line that says multisampling changes at the next start.</summary>
+    public Text? _WindowModeText, _FrameCapText, _InterfaceScaleText;
+    public ObjectSwitch? _MultisamplingSwitch;
+    public Text? _RestartNote;
+    /// <summary>The display page's line about F11.</summary>
+    public Text? _F11Hint;
     /// <summary>Called when the look should follow the state (sign-in, page), set with the content.</summary>
     public Action<PopupOption>? _Restyle;
 
     bool _languageChosen;
+    bool _displayFollowed;
 
     public static PopupOption? Create(bool isntDisappearingAtSceneChange)
     {
@@ -87,6 +96,13 @@ public partial class PopupOption : Popup
         ShowSwitch(_VibrationSwitch, VibrationMng.HasInstance && VibrationMng.Instance.GetIsVibrationOn());
         for (int i = 0; i < _PlatformImageSwitchs.Length; i++) _PlatformImageSwitchs[i]?.SetCase(Google);
         ShowRecords();
+        ShowDisplay();
+        if (DisplaySettingsMng.HasInstance && !_displayFollowed)
+        {
+            // F11 while the popup is open: the page shows the new mode
+            DisplaySettingsMng.Instance._Changed += ShowDisplay;
+            _displayFollowed = true;
+        }
         if (_VersionText != null) _VersionText.text = PopupLinks.Format("Option_Version", Application.version);
         _Restyle?.Invoke(this);
     }
@@ -155,6 +171,29 @@ public partial class PopupOption : Popup
 
     static void ShowSwitch(ObjectSwitch? sw, bool on) => sw?.SetCase(on ? On : Off);
 
-    /// <summary>The page shown now ("option", "language" or "personal").</summary>
+    /// <summary>The display page as the settings stand.</summary>
+    void ShowDisplay()
+    {
+        if (!DisplaySettingsMng.HasInstance) return;
+        var d = DisplaySettingsMng.Instance;
+        if (_WindowModeText != null) _WindowModeText.text = PopupLinks.Text(d._WindowMode == WindowMode.BorderlessFullscreen ? "Option_Borderless" : "Option_Windowed");
+        if (_FrameCapText != null)
+            _FrameCapText.text = d._FrameCap == FrameCap.VSync ? PopupLinks.Text("Option_Unlimited")
+                : PopupLinks.Format("Option_Fps", DisplaySettings.FramesPerSecond(d._FrameCap).ToString(CultureInfo.InvariantCulture));
+        // a percentage is not a table text (as the gold amounts are not)
+        if (_InterfaceScaleText != null) _InterfaceScaleText.text = DisplaySettings.Percent(d._InterfaceScale) + "%";
+        ShowSwitch(_MultisamplingSwitch, d._Multisampling);
+        _RestartNote?.gameObject.SetActive(d.MultisamplingWaitsForRestart);
+        if (_F11Hint != null) _F11Hint.text = PopupLinks.Format("Option_F11Hint", "F11");
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_displayFollowed && DisplaySettingsMng.HasInstance) DisplaySettingsMng.Instance._Changed -= ShowDisplay;
+        _displayFollowed = false;
+        base.OnDestroy();
+    }
+
+    /// <summary>The page shown now ("option", "language", "personal" or "display").</summary>
     public string Page => _TableSwitch?.GetNowCase() ?? PageOption;
 }

@@ -30,7 +30,7 @@ public class BootSequenceTests
         Assert.Equal(Seq(
             "LocalizingMng.Init", "InventoryMng.Init", "LoginMng.Init",
             "AfterTryLoginCallback", AfterFirstLoad,             // inside LoginMng.Init, before audio starts
-            "AudioMng.Init", "VibrationMng.Init", "ScreenMng.Init", "SceneMng.Init", "FlagMng.Init",
+            "AudioMng.Init", "VibrationMng.Init", "DisplaySettingsMng.Init", "ScreenMng.Init", "SceneMng.Init", "FlagMng.Init",
             "AfterTryLoginCallback", AfterFirstLoad), Hub.BootTrace.ToArray());
         Assert.True(LocalDatasMng.Instance._FirstLoadEnded);
         Assert.False(LocalDatasMng.Instance._FirstLoaded);
@@ -61,7 +61,7 @@ public class BootSequenceTests
         h.Step();
         Assert.Equal(Seq(
             "LocalizingMng.Init", "InventoryMng.Init", "LoginMng.Init",
-            "AudioMng.Init", "VibrationMng.Init", "ScreenMng.Init", "SceneMng.Init", "FlagMng.Init",
+            "AudioMng.Init", "VibrationMng.Init", "DisplaySettingsMng.Init", "ScreenMng.Init", "SceneMng.Init", "FlagMng.Init",
             "AfterTryLoginCallback", AfterFirstLoad), Hub.BootTrace.ToArray());
 
         Hub.BootTrace.Clear();

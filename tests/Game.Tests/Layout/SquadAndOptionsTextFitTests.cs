@@ -1,4 +1,6 @@
 using Xunit;
+using TwelveYards.Engine;
+using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Online.Login;
@@ -12,7 +14,8 @@ namespace TwelveYards.Game.Tests.Layout;
 /// <summary>
 /// Every text of the squad, upgrade, options and cloud-load screens fits its box in all thirty languages,
 /// in the states that change what they show (long numbers, MAX, not enough gold, signed in or out, switches
-/// on or off, each page): the rows of these screens in the layout table of every screen.
+/// on or off, each page, every value of the display page and its note): the rows of these screens in the layout
+/// table of every screen.
 /// </summary>
 public static class SquadAndOptionsTextFitTests
 {
@@ -31,6 +34,7 @@ public static class SquadAndOptionsTextFitTests
         var p = PopupOption.Create(false)!;
         if (page == PopupOption.PageLanguage) p.OnClickSelectLanguageTable();
         if (page == PopupOption.PagePersonal) p.OnClickPersonalTable();
+        if (page == PopupOption.PageDisplay) p.OnClickDisplayTable();
         return p;
     }
 
@@ -72,6 +76,27 @@ public static class SquadAndOptionsTextFitTests
         {
             if (LoginMng.IsSignedIn) LoginMng.Instance.LogOut();
             return Options(PopupOption.PagePersonal);
+        }),
+        new("display", w =>
+        {
+            var d = DisplaySettingsMng.Instance;
+            d.SetWindowMode(WindowMode.Windowed);
+            d.SetFrameCap(FrameCap.Fps144);
+            d.SetInterfaceScale(100);
+            return Options(PopupOption.PageDisplay);
+        }),
+        // the longest values, and the note of multisampling that waits for the next start
+        new("display-full-screen-unlimited-restart", w =>
+        {
+            var d = DisplaySettingsMng.Instance;
+            d.SetWindowMode(WindowMode.BorderlessFullscreen);
+            d.SetFrameCap(FrameCap.VSync);
+            d.SetInterfaceScale(70);
+            w.H.Host.MultisamplingAtOnce = false;
+            d.SetMultisampling(!w.H.Host.Multisampling);
+            var p = Options(PopupOption.PageDisplay);
+            Xunit.Assert.True(p._RestartNote!.gameObject.activeSelf);
+            return p;
         }),
         new("cloud-confirm", w => PopupCloudLoad.Create(
             new CloudLoadChoice(new SaveSummary(1234567, 98765, new DateTime(2025, 12, 31, 23, 59, 0)), new SaveSummary(0, 0, null)), _ => { }, false)!),

@@ -17,6 +17,28 @@ internal static partial class GraphicsProbe
 
     static bool _noDirectClear;
 
+    const uint GL_MULTISAMPLE = 0x809D;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(uint cap);
+
+    /// <summary>Turns the rasteriser's multisampling on or off (it only acts on a multisampled buffer). False
+    /// where the GL library cannot be called.</summary>
+    public static bool SetMultisample(bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (on) GlEnable(GL_MULTISAMPLE); else GlDisable(GL_MULTISAMPLE);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 

@@ -35,7 +35,7 @@ public sealed class WindowOptions
 /// The real window: resizable (540x960 by default), mouse as the touch, Escape as the back key, F11 for
 /// fullscreen; frame pacing follows the game's requested frame rate and vertical sync.
 /// </summary>
-public sealed partial class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
 {
     static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
     readonly WindowOptions _options;
@@ -67,6 +67,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
 
     /// <summary>Whether the window draws with multisampling (known once it is open).</summary>
     public bool Multisampled { get; private set; }
+    /// <summary>Whether the window's buffer was made multisampled when it opened: only then can multisampling
+    /// be switched on and off while the game runs.</summary>
+    bool _msaaBuffer;
+    /// <summary>A switch of multisampling asked for, done before the next frame is drawn.</summary>
+    bool? _pendingMsaa;
     /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)" (known once the window is open).</summary>
     public string RendererName { get; private set; } = "";
 
@@ -86,6 +91,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             OpenWindow(msaa);
         }
         Multisampled = msaa;
+        _msaaBuffer = msaa;
         Log.Info("renderer: " + (RendererName.Length > 0 ? RendererName : "unknown") + ", multisampling " + (msaa ? "on" : "off")
             + (_options.Multisampling == null ? " (default for this renderer)" : " (as asked)"));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
@@ -113,13 +119,26 @@ public sealed partial class RaylibHost : IHost, IDisposable
         }
     }
 
+    /// <summary>The vertical sync the window was last given (-1: none yet).</summary>
+    int _appliedVSync = -1;
+
     void ApplyPacing()
     {
         // the host paces the frames itself (and reads the mouse while it waits), so the frame's own work can
         // be told apart from the wait: raylib does not wait
         RL.SetTargetFPS(0);
-        if (Application.vSyncCount > 0 && !_options.Uncapped) RL.SetWindowState(ConfigFlags.VSyncHint);
+        bool vsync = Application.vSyncCount > 0 && !_options.Uncapped;
+        if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
         else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        _appliedVSync = vsync ? 1 : 0;
+    }
+
+    /// <summary>Follows a change of the vertical sync before a frame (a new engine forgets the hosts that
+    /// listened to <see cref="Application.Changed"/>, so the host looks for itself as well).</summary>
+    void FollowPacing()
+    {
+        int want = Application.vSyncCount > 0 && !_options.Uncapped ? 1 : 0;
+        if (want != _appliedVSync) ApplyPacing();
     }
 
     /// <summary>Seconds per frame the game asked for (0: as fast as it goes).</summary>
@@ -150,7 +169,12 @@ public sealed partial class RaylibHost : IHost, IDisposable
             _captureThisFrame = last && _options.ScreenshotPath != null;
             double dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : FramesDrawn == 0 ? 1.0 / 60.0 : now - prev;
             prev = now;
-            if (_sampler.TakeF11()) ToggleFullscreen();
+            if (_sampler.TakeF11())
+            {
+                ToggleFullscreen();
+                WindowModeChanged?.Invoke(WindowMode);
+            }
+            FollowPacing();
             app.Frame(dt);
             double work = clock.Elapsed.TotalSeconds - now;
             _work.Add(work);
@@ -181,6 +205,49 @@ public sealed partial class RaylibHost : IHost, IDisposable
     {
         RL.ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
+        Log.Info("window: " + (_fullscreen ? "borderless full screen" : "windowed"));
+    }
+
+    // --- display settings ----------------------------------------------------------------------------------
+
+    public WindowMode WindowMode => _fullscreen ? WindowMode.BorderlessFullscreen : WindowMode.Windowed;
+
+    public event Action<WindowMode>? WindowModeChanged;
+
+    public void SetWindowMode(WindowMode mode)
+    {
+        if (mode != WindowMode) ToggleFullscreen();
+    }
+
+    bool IDisplayHost.Multisampling => _pendingMsaa ?? Multisampled;
+
+    /// <summary>A window opened with a multisampled buffer switches it at once (the rasteriser's multisampling
+    /// is turned on or off before the next frame); one opened without draws the 3D world into a multisampled
+    /// target of its own from the next frame on (the interface stays as it is drawn). Where neither can be
+    /// done, multisampling waits for the next start.</summary>
+    public bool SetMultisampling(bool on)
+    {
+        if (on == (_pendingMsaa ?? Multisampled)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!_msaaBuffer)
+        {
+            if (_renderer == null || !_renderer.MultisampleWorld(on, RL.GetRenderWidth(), RL.GetRenderHeight())) return false;
+            Multisampled = on;
+            Log.Info("multisampling " + (on ? "on: the 3D world is drawn into a multisampled target" : "off"));
+            return true;
+        }
+        _pendingMsaa = on;
+        return true;
+    }
+
+    void ApplyPendingMultisampling()
+    {
+        if (_pendingMsaa is not bool on) return;
+        _pendingMsaa = null;
+        if (on == Multisampled) return;
+        if (!GraphicsProbe.SetMultisample(on)) { Log.Warning("multisampling could not be switched " + (on ? "on" : "off")); return; }
+        Multisampled = on;
+        Log.Info("multisampling " + (on ? "on" : "off"));
     }
 
     /// <summary>Every press and release since the last frame with its position, the keys seen down (taps
@@ -200,6 +267,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
 
     public void Render(EngineApp app)
     {
+        ApplyPendingMultisampling();
         RL.BeginDrawing();
         _renderer!.Draw(app);
         if (_captureThisFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);

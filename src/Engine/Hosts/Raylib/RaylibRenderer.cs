@@ -47,6 +47,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public float RenderScale = 1f;
     RenderTexture2D _world;
     bool _hasWorldTarget;
+    /// <summary>The world drawn into a multisampled target (multisampling asked for in a window opened without).</summary>
+    MsaaWorldTarget? _msaa;
     UILayout Layout = null!;
     Shader _lit;
     Raylib_cs.Material _material;
@@ -91,6 +93,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         foreach (var m in _meshes.Values) Unload(m);
         if (_hasWorldTarget) RL.UnloadRenderTexture(_world);
+        _msaa?.Dispose();
+        _msaa = null;
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
         foreach (var t in _textTextures.Values) RL.UnloadTexture(t);
         _textTextures.Clear();
@@ -133,19 +137,27 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
         bool scaled = RenderScale < 0.999f && AnyCamera();
         int ww = sw, wh = sh;
-        if (scaled)
+        if (scaled) { ww = Math.Max(1, (int)(sw * RenderScale + 0.5f)); wh = Math.Max(1, (int)(sh * RenderScale + 0.5f)); }
+        // a multisampled world is resolved into the window at the window's own pixel size
+        else if (_msaa != null) { ww = RL.GetRenderWidth(); wh = RL.GetRenderHeight(); }
+        bool multisampled = _msaa != null && AnyCamera() && _msaa.Prepare(ww, wh);
+        if (scaled) PrepareWorldTarget(ww, wh);
+        if (multisampled || scaled)
         {
-            ww = Math.Max(1, (int)(sw * RenderScale + 0.5f)); wh = Math.Max(1, (int)(sh * RenderScale + 0.5f));
-            PrepareWorldTarget(ww, wh);
-            RL.BeginTextureMode(_world);
+            RL.BeginTextureMode(multisampled ? _msaa!.AsRenderTexture : _world);
             RL.ClearBackground(new RColor(0, 0, 0, 255));
         }
         bool drewWorld = false;
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].enabled) { DrawCamera(_cameras[i], ww, wh, scaled); drewWorld = true; }
-        if (scaled)
+            if (_cameras[i].enabled) { DrawCamera(_cameras[i], ww, wh, scaled || multisampled); drewWorld = true; }
+        if (multisampled)
         {
             RL.EndTextureMode();
+            _msaa!.ResolveInto(scaled ? _world.Id : 0u);
+        }
+        if (scaled)
+        {
+            if (!multisampled) RL.EndTextureMode();
             // the world's picture stretched over the window (render textures are stored bottom-up)
             RL.DrawTexturePro(_world.Texture, new Rectangle(0, 0, ww, -wh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
@@ -163,6 +175,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].enabled) return true;
         return false;
+    }
+
+    /// <summary>Draws the world multisampled from the next frame on (or no longer). False where no multisampled
+    /// target can be made: then the window can only get multisampling at its next start.</summary>
+    public bool MultisampleWorld(bool on, int width, int height)
+    {
+        if (!on) { _msaa?.Dispose(); _msaa = null; return true; }
+        var target = _msaa ?? new MsaaWorldTarget();
+        if (!target.Prepare(Math.Max(1, width), Math.Max(1, height))) { target.Dispose(); _msaa = null; return false; }
+        _msaa = target;
+        return true;
     }
 
     void PrepareWorldTarget(int w, int h)

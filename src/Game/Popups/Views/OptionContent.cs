@@ -12,7 +12,8 @@ namespace TwelveYards.Game.Popups.Views;
 /// <summary>
 /// The options popup and its language row, and the cloud-load question, built in code in the popups' look.
 /// The main page: the account card, the language, the four switches (music, sound, reminders, vibration), cloud
-/// save and load, the profile and the privacy policy, the version. Rows are laid out from the reading side.
+/// save and load, the profile and the privacy policy, the display page, the version. Rows are laid out from the
+/// reading side.
 /// </summary>
 public static partial class OptionContent
 {
@@ -23,7 +24,7 @@ public static partial class OptionContent
         app.Templates.Register(PopupCloudLoad.PopupName, BuildCloudLoad);
     }
 
-    public const float Width = 1000f, FullHeight = 1340f, HeaderHeight = 150f, Side = 40f;
+    public const float Width = 1000f, FullHeight = 1476f, HeaderHeight = 150f, Side = 40f;
     const float RowWidth = Width - 2 * Side;
 
     static UIText Label(Transform parent, string name, float size, Color color, float outline, TextAnchor alignment, float min = 28f)
@@ -86,11 +87,13 @@ public static partial class OptionContent
         var main = Page(pages, PopupOption.PageOption);
         var language = Page(pages, PopupOption.PageLanguage);
         var personal = Page(pages, PopupOption.PagePersonal);
+        var display = Page(pages, PopupOption.PageDisplay);
         popup._TableSwitch = pages.gameObject.AddComponent<ObjectSwitch>();
 
         BuildMainPage(popup, main);
         BuildLanguagePage(popup, language);
         BuildPersonalPage(popup, personal);
+        BuildDisplayPage(popup, display);
 
         PopupContent.CloseButton(panel, popup.OnClickClose);
         return go;
@@ -140,6 +143,8 @@ public static partial class OptionContent
         y += 136f;
         WideButton(page, "Profile", "Option_Personal", UIIcon.Person, ButtonStyle.Navy, 0, y, half, popup.OnClickPersonalTable);
         WideButton(page, "Privacy", "Option_Privacy", UIIcon.Shield, ButtonStyle.Navy, half + 20f, y, half, popup.OnClickPrivacy);
+        y += 136f;
+        DisplayRow(popup, page, y);
         y += 136f;
 
         var version = Label(page.transform, "Version", 30f, Palette.SkyLight.WithAlpha(0.8f), 0f, TextAnchor.MiddleCenter);

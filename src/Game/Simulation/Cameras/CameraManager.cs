@@ -44,7 +44,8 @@ public class CameraManager : StratumObject
     {
         share = this;
         _cameraMainComponent = _cameraMain.GetComponent<Camera>()!;
-        _FOVportrait = (int)(ScreenData._HeightResolution * 45f / MathF.Max(1f, ScreenData._DefaultHeightResolution));
+        // the canvas's height at the full interface scale: a smaller interface does not widen the view
+        _FOVportrait = (int)(ScreenData._HeightResolution * Math.Clamp(ScreenData._InterfaceScale, 0.5f, 1f) * 45f / MathF.Max(1f, ScreenData._DefaultHeightResolution));
         if (_FOVportrait <= 0) _FOVportrait = 45;
     }
 
