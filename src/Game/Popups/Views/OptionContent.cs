@@ -167,7 +167,8 @@ public static partial class OptionContent
         var state = Label(card.transform, "SignedInAs", 32f, Palette.SkyLight, 0f, TextAnchor.MiddleLeft);
         ReadingSide.FromTop(state.rectTransform, 176, 26, 396, 48);
         ReadingSide.Text(state);
-        var id = Label(card.transform, "UserId", 40f, Palette.TextWhite, 3f, TextAnchor.MiddleLeft, 26f);
+        // a games-service id runs to thirty characters: it may shrink further than words do, so it stays clear of the button
+        var id = Label(card.transform, "UserId", 40f, Palette.TextWhite, 3f, TextAnchor.MiddleLeft, 18f);
         ReadingSide.FromTop(id.rectTransform, 176, 80, 396, 70);
         ReadingSide.Text(id);
         popup._UserIdText = id;
