@@ -63,12 +63,11 @@ public partial class PSOLayer
         }
         if (GoalKeeperLevel.share != null) GoalKeeperLevel.share.setLevel(VersusKeeperLevel);
         _ShootAI?.SetKickerData(kicker);
-        // nothing of the kick yet: no aim surface, no shooting step, the keeper's view behind the screen
+        // nothing of the kick yet: no aim surface, no shooting step (the keeper's view comes with his turn)
         _IsShootTurn = false;
         _IsSetJumpVector = false;
         _GoalKeeper?.SetPressJumpKey(false);
         _GoalCollider?.gameObject.SetActive(false);
-        _CameraController?.OnToggle_BeGoalKeeper(true);
         _CameraController?.OffCameraTracking();
         _VersusStep = VersusStep.KeeperHandOver;
         _onKeeperReady ??= OnVersusKeeperReady;
@@ -95,6 +94,8 @@ public partial class PSOLayer
         yield return null;
         if (_IsGameFinished || _VersusStep != VersusStep.KeeperHandOver) yield break;
         _VersusStep = VersusStep.KeeperChoice;
+        // the keeper's view, the keeper in the hands of the person in goal
+        _CameraController?.OnToggle_BeGoalKeeper(true);
         _BindData?.setGameStatus?.Invoke(false);
     }
 
