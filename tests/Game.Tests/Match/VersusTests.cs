@@ -5,6 +5,7 @@ using TwelveYards.Game.Automation;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.Popups;
+using TwelveYards.Game.Tests.MatchUI;
 
 namespace TwelveYards.Game.Tests.Match;
 
@@ -143,13 +144,44 @@ public class VersusTests
         Assert.True(v.W.Run(() => v.W.Lobby.gameObject.activeInHierarchy, 3));
         v.W.Step(60);
 
+        // the save on disk byte for byte, the preferences as they would be written, the save text in them
+        Assert.Equal(prefsFile, File.ReadAllBytes(v.PrefsPath));
+        Assert.Equal(prefsNow, v.W.Prefs.Serialize());
+        Assert.Equal(save, v.W.Prefs.GetString("InventoryDatas"));
+        // and what is in memory, not saved yet
         Assert.Equal(gold, v.Gold);
         Assert.Equal(before, records._ItemList.ToDictionary(i => i.Key, i => i.Value._Value));
-        Assert.Equal(save, v.W.Prefs.GetString("InventoryDatas"));
-        Assert.Equal(prefsNow, v.W.Prefs.Serialize());
-        Assert.Equal(prefsFile, File.ReadAllBytes(v.PrefsPath));
         Assert.Equal(scores, v.Games.Scores.Count);
         Assert.Equal(progress, v.Games.Progress.Count);
         Assert.Null(MatchBot.OpenPopup<PopupResult>());
+    }
+
+    [Theory]
+    [InlineData(KeyPlayer.Device.Keyboard)]
+    [InlineData(KeyPlayer.Device.Gamepad)]
+    public void A_whole_two_player_match_is_played_with_the_keys_or_the_pad_alone(KeyPlayer.Device device)
+    {
+        using var v = new VersusWorld(7);
+        var player = new KeyPlayer(v.W.H, device, 3);
+        var versus = VersusWorld.VersusButtonOf(v.W.Lobby);
+        PopupVersusResult? result = null;
+        int frames = 0;
+        while (frames++ < 60 * 600 && !(result != null && !v.Layer._IsGameStarted && v.W.Lobby.gameObject.activeInHierarchy))
+        {
+            player.Frame(v.W.Scene, v.Layer._IsGameStarted || result != null ? null : versus);
+            var open = MatchBot.OpenPopup<PopupVersusResult>();
+            if (open != null && result == null)
+            {
+                result = open;
+                AssertFollowsTheRules(v, result, 0);
+            }
+        }
+        Assert.NotNull(result);
+        Assert.True(!v.Layer._IsGameStarted && v.W.Lobby.gameObject.activeInHierarchy, "the result's continue was not pressed");
+        // every kick was aimed and every dive chosen with the device; each hand-over's "Ready" pressed with it
+        Assert.Equal(v.Kicks.Count, player.Kicks);
+        Assert.Equal(v.Kicks.Count, player.Dives);
+        Assert.True(player.MenuPresses >= 2 * v.Kicks.Count + 1, player.MenuPresses + " presses for " + v.Kicks.Count + " kicks");
+        Assert.All(v.FanShown, f => Assert.True(f.locked && f.step == VersusStep.KickerAim));
     }
 }

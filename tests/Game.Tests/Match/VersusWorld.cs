@@ -61,6 +61,7 @@ public sealed class VersusWorld : IDisposable
     public int Gold => InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!.GetData_Int();
 
     public RectTransform VersusButton => HudWorld.Find(W.Lobby, "BottomUI/Menu/Versus/Button");
+    public static Button VersusButtonOf(LobbyUIController lobby) => HudWorld.Find(lobby, "BottomUI/Menu/Versus/Button").gameObject.GetComponent<Button>()!;
 
     public static RectTransform ButtonIn(Popup popup, string name)
         => KeyPlayer.Find(popup.transform, name)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException("no " + name);
