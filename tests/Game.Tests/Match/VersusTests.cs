@@ -184,4 +184,43 @@ public class VersusTests
         Assert.True(player.MenuPresses >= 2 * v.Kicks.Count + 1, player.MenuPresses + " presses for " + v.Kicks.Count + " kicks");
         Assert.All(v.FanShown, f => Assert.True(f.locked && f.step == VersusStep.KickerAim));
     }
+
+    [Fact]
+    public void The_back_key_leaves_a_hand_over_standing_and_ends_nothing()
+    {
+        using var v = new VersusWorld(11);
+        v.StartVersus();
+        var turn = v.NextHandOver();
+        Assert.NotNull(turn);
+        for (int i = 0; i < 3; i++) { v.W.H.Host.TapKey(KeyCode.Escape); v.W.Step(5); }
+        Assert.Same(turn, MatchBot.OpenPopup<PopupVersusTurn>());
+        Assert.False(turn!.IsClosing);
+        Assert.Equal(VersusStep.KeeperHandOver, v.Layer._VersusStep);
+        Assert.True(v.Layer._IsGameStarted);
+        // a person who waits long gets no dive buttons and no kick: the match waits for "Ready"
+        v.W.Step(60 * 10);
+        Assert.Equal(VersusStep.KeeperHandOver, v.Layer._VersusStep);
+        Assert.Empty(v.Kicks);
+        Assert.DoesNotContain(v.Hud._JumpButtons, b => b.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Waiting_behind_a_hand_over_and_at_the_keepers_choice_allocates_nothing()
+    {
+        using var v = new VersusWorld(11);
+        v.StartVersus();
+        var turn = v.NextHandOver()!;
+        v.W.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        v.W.Step(120);
+        long behindTheScreen = GC.GetAllocatedBytesForCurrentThread() - before;
+        v.W.Tap(VersusWorld.ButtonIn(turn, "ReadyButton"));
+        Assert.True(v.W.Run(() => v.Layer._VersusStep == VersusStep.KeeperChoice, 2));
+        v.W.Step(180);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        v.W.Step(120);
+        long atTheChoice = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, behindTheScreen);
+        Assert.Equal(0, atTheChoice);
+    }
 }
