@@ -82,6 +82,7 @@ public partial class GameScene : Scenes
                 shootStep_Shoot = hud != null ? hud.ShootStep_Shoot : null,
                 setTutorialText = hud != null ? hud.SetTutorialText : null,
                 followBall = hud != null ? hud.FollowBall : null,
+                hideTurnControls = hud != null ? hud.HideTurnControls : null,
             });
             _PSOLayer.Init();
             AddStratumChild(_PSOLayer);

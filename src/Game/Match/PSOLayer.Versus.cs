@@ -69,6 +69,7 @@ public partial class PSOLayer
         _GoalKeeper?.SetPressJumpKey(false);
         _GoalCollider?.gameObject.SetActive(false);
         _CameraController?.OffCameraTracking();
+        _BindData?.hideTurnControls?.Invoke();
         _VersusStep = VersusStep.KeeperHandOver;
         _onKeeperReady ??= OnVersusKeeperReady;
         PopupVersusTurn.Create(KeeperSide, false, CountryOf(KeeperSide), _Score._P1Score, _Score._P2Score, IsSuddenDeathKick(), _onKeeperReady);
@@ -119,6 +120,8 @@ public partial class PSOLayer
         yield return WaitKick;
         if (_IsGameFinished || _VersusStep != VersusStep.KeeperStepping) yield break;
         _VersusStep = VersusStep.KickerHandOver;
+        _BindData?.hideTurnControls?.Invoke();
+        ToShootersView();
         _onKickerReady ??= OnVersusKickerReady;
         PopupVersusTurn.Create(KickerSide, true, CountryOf(KickerSide), _Score?._P1Score ?? 0, _Score?._P2Score ?? 0, IsSuddenDeathKick(), _onKickerReady);
     }
@@ -130,16 +133,20 @@ public partial class PSOLayer
         yield return null;
         if (_IsGameFinished || _VersusStep != VersusStep.KickerHandOver || _GameData == null) yield break;
         _VersusStep = VersusStep.KickerAim;
-        // the shooter's view; the keeper stays in the hands of the person who chose his dive
-        _CameraController?.OnToggle_BeGoalKeeper(false);
-        if (_GoalKeeper != null) _GoalKeeper.isAIControl = false;
-        _GoalKeeper?.SetPressJumpKey(true);
         _ShootStepIndex = 0;
         _IsShootTurn = true;
-        if (_IsGameStarted && CameraManager.share != null) CameraManager.share.reset();
         _BindData?.setGameStatus?.Invoke(true);
         var kicker = _VersusP1Kicks ? _GameData.player1_fieldPlayers[_P1PlayerIndex] : _GameData.player2_fieldPlayers[_P2PlayerIndex];
         _BindData?.shootStep_SelectCurve?.Invoke(BallOnCanvas(), kicker.GetIsLeftFoot());
+    }
+
+    /// <summary>The shooter's view behind the ball; the keeper stays in the hands of the person who chose his dive.</summary>
+    void ToShootersView()
+    {
+        _CameraController?.OnToggle_BeGoalKeeper(false);
+        if (_GoalKeeper != null) _GoalKeeper.isAIControl = false;
+        _GoalKeeper?.SetPressJumpKey(true);
+        if (_IsGameStarted && CameraManager.share != null) CameraManager.share.reset();
     }
 
     void VersusEnd(GameEndStatus r)

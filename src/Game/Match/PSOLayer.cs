@@ -39,6 +39,8 @@ public partial class PSOLayer : StratumObject
         /// <summary>The ball's place on the HUD canvas, every frame of the player's kick until it is kicked: the
         /// widgets over the ball follow it when the window changes size or the camera moves.</summary>
         public Action<Vector2>? followBall;
+        /// <summary>Takes every turn's controls off the HUD (a two-player match between its turns).</summary>
+        public Action? hideTurnControls;
     }
 
     public GameData? _GameData;

@@ -98,6 +98,13 @@ public sealed class VersusWorld : IDisposable
         if (Layer._IsShootTurn) Problems.Add(when + ": the match takes an aim");
     }
 
+    /// <summary>No turn's controls under a hand-over screen: no shooting widgets, no keeper buttons.</summary>
+    public void NoControlsShown(string when)
+    {
+        if (Hud._ShootUIs.Exists(u => u.gameObject.activeInHierarchy) || Hud._KeeperUIs.Exists(u => u.gameObject.activeInHierarchy))
+            Problems.Add(when + ": a turn's controls are up under the screen");
+    }
+
     /// <summary>The keeper's dive buttons, left to right as the screen shows them.</summary>
     public RectTransform DiveButton(int index) => W.Button(Hud._JumpButtons[index]);
 
@@ -115,6 +122,7 @@ public sealed class VersusWorld : IDisposable
         if (keeperTurn._Side != Layer.KeeperSide) Problems.Add("kick " + kicksBefore + ": the hand-over names side " + keeperTurn._Side + ", side " + Layer.KeeperSide + " keeps");
         Assert.Equal(VersusStep.KeeperHandOver, Layer._VersusStep);
         NoAimShown("keeper's hand-over");
+        NoControlsShown("keeper's hand-over");
         W.Tap(ButtonIn(keeperTurn, "ReadyButton"));
 
         Assert.True(W.Run(() => Layer._VersusStep == VersusStep.KeeperChoice && PlayWorld.Pressable(DiveButton(dive)), 3), "the dive buttons did not come");
@@ -129,9 +137,11 @@ public sealed class VersusWorld : IDisposable
         Assert.NotNull(kickerTurn);
         if (!kickerTurn!._IsKicker || kickerTurn._Side != Layer.KickerSide) Problems.Add("kick " + kicksBefore + ": the second hand-over does not name the kicker");
         NoAimShown("kicker's hand-over");
+        NoControlsShown("kicker's hand-over");
         W.Tap(ButtonIn(kickerTurn, "ReadyButton"));
         Assert.True(W.Run(() => Layer._VersusStep == VersusStep.KickerAim, 2), "the kicker's turn did not come");
         if (Layer._CameraController.IsGoalKeeperView) Problems.Add("kicker's aim: the keeper's view");
+        if (Layer._GoalKeeper.isAIControl) Problems.Add("kicker's aim: the computer has the keeper");
 
         W.Kick(aim);
         // the keeper had his say: a dive now (a stray press, a key) changes nothing
