@@ -223,4 +223,17 @@ public class VersusTests
         Assert.Equal(0, behindTheScreen);
         Assert.Equal(0, atTheChoice);
     }
+
+    [Fact]
+    public void In_the_lobby_the_first_key_still_rings_the_start_button_and_versus_is_one_push_up()
+    {
+        using var w = new PlayWorld();
+        var start = MatchUI.HudWorld.Find(w.Lobby, "BottomUI/Menu/Start/Button").gameObject.GetComponent<Engine.UI.Button>()!;
+        var versus = VersusWorld.VersusButtonOf(w.Lobby);
+        Assert.True(w.Run(() => PlayWorld.Pressable(start.GetComponent<Engine.UI.RectTransform>()!) && PlayWorld.Pressable(versus.GetComponent<Engine.UI.RectTransform>()!), 5));
+        var nav = EngineApp.Current.Navigation;
+        Assert.Same(start, nav.FindDefault());
+        Assert.Same(versus, nav.FindNext(start, NavDirection.Up));
+        Assert.Same(start, nav.FindNext(versus, NavDirection.Down));
+    }
 }
