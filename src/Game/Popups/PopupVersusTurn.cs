@@ -23,6 +23,8 @@ public class PopupVersusTurn : Popup
     public bool _IsSuddenDeath;
     public string _Country = "";
     public Text? _PlayerText, _RoleText, _ScoreText;
+    /// <summary>What the other side does this kick ("Player 1 kicks", "Player 2 in goal").</summary>
+    public Text? _OtherText;
     public GameObject? _SuddenDeath;
     public Image? _Flag;
     /// <summary>Called when the look should follow the turn (set with the content).</summary>
@@ -51,6 +53,7 @@ public class PopupVersusTurn : Popup
         _ReadyCallback = readyCallback;
         if (_PlayerText != null) _PlayerText.text = PopupLinks.Text(PlayerTextId(_Side));
         if (_RoleText != null) _RoleText.text = PopupLinks.Text(isKicker ? "Versus_RoleKick" : "Versus_RoleKeep");
+        if (_OtherText != null) _OtherText.text = PopupLinks.Text(OtherTextId(_Side, isKicker));
         if (_ScoreText != null) _ScoreText.text = ScoreLine(p1Score, p2Score);
         _SuddenDeath?.SetActive(suddenDeath);
         if (_Flag != null)
@@ -63,6 +66,13 @@ public class PopupVersusTurn : Popup
 
     /// <summary>The table id of a side's name.</summary>
     public static string PlayerTextId(int side) => side == 2 ? "Versus_Player2" : "Versus_Player1";
+
+    /// <summary>The table id of what the other side does while this one kicks or keeps.</summary>
+    public static string OtherTextId(int side, bool isKicker)
+    {
+        int other = side == 2 ? 1 : 2;
+        return "Versus_P" + (other == 1 ? "1" : "2") + (isKicker ? "Keeps" : "Kicks");
+    }
 
     /// <summary>"p1 - p2" in plain decimal numbers, side 1 first as on the score board.</summary>
     public static string ScoreLine(int p1, int p2)

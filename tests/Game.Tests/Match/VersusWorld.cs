@@ -120,6 +120,8 @@ public sealed class VersusWorld : IDisposable
         if (keeperTurn == null) return false;
         if (keeperTurn._IsKicker) Problems.Add("kick " + kicksBefore + ": the first hand-over names the kicker");
         if (keeperTurn._Side != Layer.KeeperSide) Problems.Add("kick " + kicksBefore + ": the hand-over names side " + keeperTurn._Side + ", side " + Layer.KeeperSide + " keeps");
+        // it says which side kicks
+        Assert.Equal(PopupLinks.Text(Layer.KickerSide == 1 ? "Versus_P1Kicks" : "Versus_P2Kicks"), keeperTurn._OtherText!.text);
         Assert.Equal(VersusStep.KeeperHandOver, Layer._VersusStep);
         NoAimShown("keeper's hand-over");
         NoControlsShown("keeper's hand-over");
@@ -136,6 +138,7 @@ public sealed class VersusWorld : IDisposable
         var kickerTurn = NextHandOver(5);
         Assert.NotNull(kickerTurn);
         if (!kickerTurn!._IsKicker || kickerTurn._Side != Layer.KickerSide) Problems.Add("kick " + kicksBefore + ": the second hand-over does not name the kicker");
+        Assert.Equal(PopupLinks.Text(Layer.KeeperSide == 1 ? "Versus_P1Keeps" : "Versus_P2Keeps"), kickerTurn._OtherText!.text);
         NoAimShown("kicker's hand-over");
         NoControlsShown("kicker's hand-over");
         W.Tap(ButtonIn(kickerTurn, "ReadyButton"));

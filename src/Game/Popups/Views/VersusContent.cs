@@ -41,7 +41,7 @@ public static class VersusContent
         glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 1600));
         glow.raycastTarget = false;
 
-        var panel = Panel(go.transform, new Vector2(940, 1240));
+        var panel = Panel(go.transform, new Vector2(940, 1300));
         popup._Panel = panel;
 
         var header = Header(panel, 180);
@@ -68,20 +68,25 @@ public static class VersusContent
 
         // the role: a ball for the kicker, a glove for the keeper, on a gold badge
         var badge = UIFactory.Image("RoleBadge", panel.transform, UIArt.RoundButton(ButtonStyle.Gold), Color.White);
-        badge.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -627), new Vector2(140, 146));
+        badge.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(140, 146));
         badge.raycastTarget = false;
         var icon = UIFactory.Image("Icon", badge.transform, UIArt.Icon(UIIcon.Ball), Color.White);
         icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(86, 86));
         icon.raycastTarget = false;
 
         var role = Label(panel.transform, "RoleText", "", 54f, Palette.TextWhite, 4f);
-        role.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -785), new Vector2(840, 110));
+        role.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -796), new Vector2(840, 110));
         role.bestFit = true; role.bestFitMinSize = 30f; role.wrap = true; role.lineSpacing = 0.95f;
         role.shadowOffset = new Vector2(0, 4);
         popup._RoleText = role;
 
+        var other = Label(panel.transform, "OtherText", "", 42f, Palette.GoldLight, 3f);
+        other.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -910), new Vector2(840, 62));
+        other.bestFit = true; other.bestFitMinSize = 28f; other.wrap = false;
+        popup._OtherText = other;
+
         var hint = Localize(Label(panel.transform, "HandOver", "", 38f, Palette.SkyLight, 0f), "Versus_HandOver");
-        hint.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -910), new Vector2(840, 104));
+        hint.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -980), new Vector2(840, 104));
         hint.bestFit = true; hint.bestFitMinSize = 28f; hint.wrap = true; hint.lineSpacing = 1.05f;
 
         var (ready, _) = Button(panel.transform, "ReadyButton", "Versus_Ready", PopupButtonStyle.Primary,
