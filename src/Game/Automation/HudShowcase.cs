@@ -153,6 +153,10 @@ public sealed partial class HudShowcase : Component
         yield return Wait(1.7f);
         yield return Snap("sudden-death");
 
+        // two people on one machine
+        View(scene, keeper: false);
+        yield return VersusTour(scene, lobby, hud);
+
         // back to how the game leaves the stadium: the shooter's camera, the lobby
         View(scene, keeper: false);
         scene.ShowLobby(true);

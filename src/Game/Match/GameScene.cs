@@ -61,7 +61,7 @@ public partial class GameScene : Scenes
         }
         if (_LobbyUIController != null)
         {
-            _LobbyUIController.Bind(new LobbyUIController.BindData { onClickGameStart = OnMatchPopup });
+            _LobbyUIController.Bind(new LobbyUIController.BindData { onClickGameStart = OnMatchPopup, onClickVersus = OnVersus });
             _LobbyUIController.Init();
             _UIControllers.Add(_LobbyUIController);
             AddStratumChild(_LobbyUIController);
@@ -82,6 +82,7 @@ public partial class GameScene : Scenes
                 shootStep_Shoot = hud != null ? hud.ShootStep_Shoot : null,
                 setTutorialText = hud != null ? hud.SetTutorialText : null,
                 followBall = hud != null ? hud.FollowBall : null,
+                hideTurnControls = hud != null ? hud.HideTurnControls : null,
             });
             _PSOLayer.Init();
             AddStratumChild(_PSOLayer);
@@ -106,6 +107,19 @@ public partial class GameScene : Scenes
         _PSOLayer?.SetGameData(data, false);
         PopupMatch.Create(data.player1_Country, GameStart, false, true);
         PopupMatch.SetPlayer2Country(data.player2_Country);
+    }
+
+    /// <summary>
+    /// The lobby's versus button: two people on this machine, each with the player's squad, side 1 for the
+    /// player's country and side 2 for a drawn one. No opponent is searched for: the match starts at once.
+    /// </summary>
+    void OnVersus()
+    {
+        var input = LineUpBuilder.FromManagers();
+        var data = LineUpBuilder.BuildVersus(input, FlagMng.HasInstance ? FlagMng.Instance.GetRandomAICountry : null);
+        _GameUIController?.SetPlayerCountry(data.player1_Country, data.player2_Country);
+        _PSOLayer?.SetVersusData(data);
+        GameStart();
     }
 
     /// <summary>The first-start tutorial: straight into a match at 4:4, without the popup.</summary>

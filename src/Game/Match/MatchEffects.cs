@@ -146,7 +146,9 @@ public sealed class MatchEffects : Component
     (Color, Color) HomeColours()
     {
         // the same country the stands were dressed for when the side has none of its own
-        string country = _Layer?._GameData?.player1_Country ?? "";
+        // (in a two-player match, the side that scored)
+        var data = _Layer?._GameData;
+        string country = (_Layer != null && _Layer._IsVersus && !_Layer._VersusP1Kicks ? data?.player2_Country : data?.player1_Country) ?? "";
         if (country.Length == 0) country = LocalizingMng.GetCountry();
         var kit = KeeperKit.ForCountry(string.IsNullOrEmpty(country) ? "kr" : country);
         static float Diff(Color x, Color y) => MathF.Abs(x.r - y.r) + MathF.Abs(x.g - y.g) + MathF.Abs(x.b - y.b);

@@ -39,6 +39,8 @@ public partial class PSOLayer : StratumObject
         /// <summary>The ball's place on the HUD canvas, every frame of the player's kick until it is kicked: the
         /// widgets over the ball follow it when the window changes size or the camera moves.</summary>
         public Action<Vector2>? followBall;
+        /// <summary>Takes every turn's controls off the HUD (a two-player match between its turns).</summary>
+        public Action? hideTurnControls;
     }
 
     public GameData? _GameData;
@@ -77,7 +79,8 @@ public partial class PSOLayer : StratumObject
     public static bool DeveloperKeys;
 
     // waits and callbacks made once: a match frame allocates nothing
-    static readonly WaitForSeconds WaitBind = new(0.5f), WaitStart = new(0.75f), WaitReset = new(1.5f), WaitKick = new(1.5f);
+    static readonly WaitForSeconds WaitBind = new(0.5f), WaitStart = new(0.75f), WaitReset = new(1.5f), WaitKick = new(WaitKickSeconds);
+    const float WaitKickSeconds = 1.5f;
     WaitUntil? _waitDive;
     Action? _onFocused;
     GoalDetermine.GoalEvent? _onResult;
@@ -113,7 +116,7 @@ public partial class PSOLayer : StratumObject
         if (_CameraManager != null) AddStratumChild(_CameraManager);
         _ShootStepIndex = 0;
         var b = _BindData ?? new BindData();
-        _Score = new PSOScore(() => _IsShootTurn, b.setScore, b.updateScoreText, b.scoreReset ?? NoOp, b.sixScoreSlotReset);
+        _Score = new PSOScore(IsP1Kicking, b.setScore, b.updateScoreText, b.scoreReset ?? NoOp, b.sixScoreSlotReset);
         _ShootAI?.Bind(new ShootAI.BindData { resetCallback = ShootStatusReset, score = _Score });
         if (_GoalColliderRenderer != null) _GoalColliderMaterial = _GoalColliderRenderer.material;
         _onFocused = OnBallFocused;
@@ -125,6 +128,7 @@ public partial class PSOLayer : StratumObject
     public void SetGameData(GameData data, bool isTutorial)
     {
         _GameData = data;
+        _IsVersus = false;
         // the crowd of this match: both sides' colours and flags
         _MatchScene?.SetSides(data.player1_Country, data.player2_Country);
         _IsTutorial = isTutorial;
@@ -141,6 +145,9 @@ public partial class PSOLayer : StratumObject
         _IsShootTurn = false;
         TurnCount = 0;
         LastResult = GameEndStatus.None;
+        _VersusP1Kicks = false;
+        _VersusStep = VersusStep.None;
+        if (_Score != null) _Score.IsTwoPlayer = _IsVersus;
         if (_IsTutorial) _Score?.SetTutorialSetting();
         else _Score?.Reset();
         _CanPlay = false;
@@ -168,7 +175,8 @@ public partial class PSOLayer : StratumObject
     {
         _ShootStepIndex = 0;
         _GoalKeeper?.SetJumpVectorReset();
-        SetTurnSetting(!_IsShootTurn);
+        if (_IsVersus) SetVersusTurn(!_VersusP1Kicks);
+        else SetTurnSetting(!_IsShootTurn);
     }
 
     void SetTurnSetting(bool isShoot)
@@ -237,7 +245,8 @@ public partial class PSOLayer : StratumObject
     {
         _ShootStepIndex = 1;
         _CurveType = type;
-        if (Rng.Range(0, 100) < 80)
+        // a person keeps goal in a two-player match: his dive is locked in already
+        if (!_IsVersus && Rng.Range(0, 100) < 80)
         {
             _GoalKeeper?.SetForceJumpAI();
             _GoalKeeper?.SetPressJumpKey(true);
@@ -312,6 +321,7 @@ public partial class PSOLayer : StratumObject
             else _GoalKeeper.SetJumpVectorRight();
         }
         _ShootStepIndex = 3;
+        if (_IsVersus) _VersusStep = VersusStep.Kicked;
         _BindData?.shootStep_Shoot?.Invoke(1.0f);
         _ShootAI?.Shoot_v2(_TargetPosition, _CurveType);
         _CameraManager?.MoveCameraWhenShoot(_IsShootTurn);
@@ -338,11 +348,14 @@ public partial class PSOLayer : StratumObject
 
     // --- keeper buttons -----------------------------------------------------------------------------------
 
-    public void OnClick_GKMoveLeft() => _GoalKeeper?.MoveGKToLeft();
-    public void OnClick_GKMoveRight() => _GoalKeeper?.MoveGKToRight();
-    public void OnClick_SetJumpVectorLeft() { _GoalKeeper?.SetJumpVectorLeft(); Dived(); }
-    public void OnClick_SetJumpVectorRight() { _GoalKeeper?.SetJumpVectorRight(); Dived(); }
-    public void OnClick_SetJumpVectorCenter() { _GoalKeeper?.SetJumpVectorCenter(); Dived(); }
+    public void OnClick_GKMoveLeft() { if (CanStep) _GoalKeeper?.MoveGKToLeft(); }
+    public void OnClick_GKMoveRight() { if (CanStep) _GoalKeeper?.MoveGKToRight(); }
+    public void OnClick_SetJumpVectorLeft() { if (_IsVersus) { VersusDive(1); return; } _GoalKeeper?.SetJumpVectorLeft(); Dived(); }
+    public void OnClick_SetJumpVectorRight() { if (_IsVersus) { VersusDive(-1); return; } _GoalKeeper?.SetJumpVectorRight(); Dived(); }
+    public void OnClick_SetJumpVectorCenter() { if (_IsVersus) { VersusDive(0); return; } _GoalKeeper?.SetJumpVectorCenter(); Dived(); }
+
+    /// <summary>The keeper may step: always in a normal match, only in his own part of a two-player kick.</summary>
+    bool CanStep => !_IsVersus || _VersusStep == VersusStep.KeeperChoice || _VersusStep == VersusStep.KeeperStepping;
 
     void Dived()
     {
@@ -363,14 +376,15 @@ public partial class PSOLayer : StratumObject
         if (_ShootAI != null)
         {
             var p = _ShootAI.transform.position;
-            LogExtension.Log((_IsShootTurn ? "player " : "computer ") + (isGoal ? "goal " + area : "no goal") + " ball at x " + p.X.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), "Kick");
+            string who = _IsVersus ? (_VersusP1Kicks ? "player 1 " : "player 2 ") : _IsShootTurn ? "player " : "computer ";
+            LogExtension.Log(who + (isGoal ? "goal " + area : "no goal") + " ball at x " + p.X.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), "Kick");
         }
     }
 
     protected internal override void Update()
     {
         if (!_IsGameStarted || !_CanPlay) return;
-        if (DeveloperKeys && !_IsGameFinished)
+        if (DeveloperKeys && !_IsGameFinished && !_IsVersus)
         {
             if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
             if (!_IsGameFinished && Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
@@ -408,6 +422,7 @@ public partial class PSOLayer : StratumObject
     {
         LogExtension.Log("", "GameEnd");
         _GoalCollider?.gameObject.SetActive(false);
+        _VersusStep = VersusStep.None;
         _Score?.Reset();
         base.GameEnd();
     }

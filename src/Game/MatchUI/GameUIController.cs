@@ -152,6 +152,24 @@ public class GameUIController : UIController
         else ShowBanner(isShoot ? "Match_YourTurn" : "Match_KeeperTurn", Palette.TextWhite);
     }
 
+    /// <summary>
+    /// No turn's controls at all: neither the shooting widgets nor the keeper's buttons, no prompt (a
+    /// two-player match between turns, while the hand-over screen is up).
+    /// </summary>
+    public void HideTurnControls()
+    {
+        _CurveSelectTable?.SetActive(false, false, default, null, null);
+        _BallPositionImage?.SetActive(false);
+        _IsTrailObjectOn = false;
+        _TouchTrailObject?.gameObject.SetActive(false);
+        HideChosenCurve();
+        SetAll(_ShootUIs, false);
+        SetAll(_KeeperUIs, false);
+        SetAll(_JumpButtons, false);
+        SetAll(_MoveButtons, false);
+        HidePrompt();
+    }
+
     /// <summary>True when the next kick is a kick of sudden death (both sides have taken their five).</summary>
     bool IsSuddenDeathKick()
         => _P1ScoreBoard != null && _P2ScoreBoard != null

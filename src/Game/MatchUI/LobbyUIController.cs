@@ -18,6 +18,8 @@ public partial class LobbyUIController : UIController
     public class BindData
     {
         public Action? onClickGameStart;
+        /// <summary>Two people on this machine play each other.</summary>
+        public Action? onClickVersus;
     }
 
     public BindData? _BindData;
@@ -54,6 +56,13 @@ public partial class LobbyUIController : UIController
     {
         Click();
         _BindData?.onClickGameStart?.Invoke();
+    }
+
+    /// <summary>A match of two people on this machine, side against side.</summary>
+    public void OnClickVersus()
+    {
+        Click();
+        _BindData?.onClickVersus?.Invoke();
     }
 
     /// <summary>The squad screen; the gold label follows what was spent there when it closes.</summary>

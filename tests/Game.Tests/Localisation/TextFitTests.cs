@@ -45,6 +45,12 @@ public class TextFitTests
             (w, root) => Filled<PopupMatch>(root, p => p._StatusText, "Popup_Match_001", "Popup_Match_002")),
         new("result popup", w => PopupResult.Create(true, null, false)!.transform,
             (w, root) => Filled<PopupResult>(root, p => p._ResultText, "Popup_Result_001", "Popup_Result_002")),
+        new("versus hand-over", w => PopupVersusTurn.Create(2, false, "it", 3, 4, true, null)!.transform,
+            (w, root) => Filled<PopupVersusTurn>(root, p => p._PlayerText, "Versus_Player1", "Versus_Player2")
+                .Concat(Filled<PopupVersusTurn>(root, p => p._RoleText, "Versus_RoleKick", "Versus_RoleKeep"))
+                .Concat(Filled<PopupVersusTurn>(root, p => p._OtherText, "Versus_P1Kicks", "Versus_P2Kicks", "Versus_P1Keeps", "Versus_P2Keeps"))),
+        new("versus result", w => PopupVersusResult.Create(1, "kr", 5, 4, null)!.transform,
+            (w, root) => Filled<PopupVersusResult>(root, p => p._ResultText, "Versus_Win_P1", "Versus_Win_P2")),
         new("message dialog", w => PopupCommonAlert.Create("", null, false, false)!.transform,
             (w, root) => Filled<PopupCommonAlert>(root, p => p._Explanation, "Common_ComingSoon", "ReawrdAdsLoadFail", "Popup_Result_003",
                 "Option_CloudSave_001", "Option_CloudSave_002", "Option_CloudSave_003", "Option_CloudSave_004", "Option_CloudSave_006")),

@@ -150,4 +150,45 @@ public class PSOScoreTests
         Assert.Equal(3, audio.played[(int)SoundId.Goal]);
         _ = h;
     }
+
+    [Theory]
+    [InlineData("GMGMGM")]
+    [InlineData("GGGGGMGGG")]
+    [InlineData("GGGGGGGGMMGM")]
+    [InlineData("GGGGGGGGGGMG")]
+    [InlineData("MMMMMMMMMMGGMMGM")]
+    public void Two_people_play_by_the_same_rules_kick_for_kick(string kicks)
+    {
+        using var normal = new Board();
+        normal.score.Reset();
+        var expected = normal.Play(kicks);
+        using var two = new Board(ownWorld: false);
+        two.score.IsTwoPlayer = true;
+        two.score.Reset();
+        Assert.Equal(expected, two.Play(kicks));
+        Assert.Equal(normal.lights, two.lights);
+        Assert.Equal(normal.text, two.text);
+        Assert.Equal(normal.sixResets, two.sixResets);
+        Assert.Equal((normal.score._P1LessTurn, normal.score._P2LessTurn, normal.score._TotalCount), (two.score._P1LessTurn, two.score._P2LessTurn, two.score._TotalCount));
+    }
+
+    [Fact]
+    public void Between_two_people_a_kick_sounds_as_it_went_and_counts_into_no_record()
+    {
+        var h = new GameHarness(boot: false);
+        var audio = new Engine.GameObject("audio").AddComponent<BenchAudio>();
+        audio.gameObject.AddComponent<VibrationMng>().Init(null);
+        var inv = new Engine.GameObject("inventories").AddComponent<InventoryMng>();
+        inv.Init();
+        var records = inv.GetInventory(InventoryType.PersonalRecords);
+        using var b = new Board(ownWorld: false);
+        b.score.IsTwoPlayer = true;
+        b.score.Reset();
+        b.Play("GMMG"); // side 1 scores, side 2 misses, side 1 misses, side 2 scores
+        Assert.Equal(2, audio.played[(int)SoundId.Goal]);
+        Assert.Equal(2, audio.played[(int)SoundId.MissShoot]);
+        Assert.All(records._ItemList.Values, i => Assert.Equal(0, i._Value));
+        Assert.Equal((1, 1), b.text);
+        _ = h;
+    }
 }

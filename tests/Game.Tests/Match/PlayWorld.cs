@@ -18,13 +18,19 @@ namespace TwelveYards.Game.Tests.Match;
 public sealed class PlayWorld : IDisposable
 {
     public readonly GameHarness H;
-    public readonly PrefsStore Prefs = PrefsStore.InMemory();
+    public readonly PrefsStore Prefs;
     public GameScene Scene = null!;
 
-    public PlayWorld(bool firstStart = false, int width = 1080, int height = 1920, int seed = 11)
+    public PlayWorld(bool firstStart = false, int width = 1080, int height = 1920, int seed = 11, PrefsStore? prefs = null, Action<EngineApp>? beforeBoot = null)
     {
+        Prefs = prefs ?? PrefsStore.InMemory();
         if (!firstStart) Prefs.SetInt(GameScene.FirstStartKey, 1);
-        H = new GameHarness(width, height, Prefs);
+        H = new GameHarness(width, height, Prefs, boot: beforeBoot == null);
+        if (beforeBoot != null)
+        {
+            beforeBoot(H.App);
+            TwelveYards.Game.Composition.GameBoot.Boot(H.App);
+        }
         Rng.Seed(seed);
         Assert.True(H.RunUntil(() => SceneMng.Instance?.GetNowScene() is GameScene { InitCount: > 0 }, 3000));
         Scene = (GameScene)SceneMng.Instance.GetNowScene()!;

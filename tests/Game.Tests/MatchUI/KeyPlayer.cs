@@ -106,6 +106,19 @@ public sealed class KeyPlayer
             if (cont != null) Menu(cont);
             return;
         }
+        // a two-player match: the hand-over's "Ready" and the result's continue, through the focus ring
+        var versusResult = MatchBot.OpenPopup<PopupVersusResult>();
+        if (versusResult != null)
+        {
+            if (!versusResult.IsClosing && Find(versusResult.transform, "ContinueButton") is { } cont) Menu(cont);
+            return;
+        }
+        var handOver = MatchBot.OpenPopup<PopupVersusTurn>();
+        if (handOver != null)
+        {
+            if (handOver.IsOpened && !handOver.IsClosing && Find(handOver.transform, "ReadyButton") is { } ready) Menu(ready);
+            return;
+        }
         if (PopupMng.HasInstance && PopupMng.Instance.IsAlivePopup()) return; // the match-making reel runs by itself
         var layer = scene._PSOLayer!;
         var hud = scene._GameUIController!;
@@ -177,7 +190,7 @@ public sealed class KeyPlayer
         if (!Nav.Reachable(target)) return;
         _wait = 3;
         var current = Nav.current;
-        if (!Nav.active || current == null) { Press(); return; }
+        if (!Nav.active || current == null || !Nav.Reachable(current)) { Press(); return; }
         if (ReferenceEquals(current, target)) { Press(); MenuPresses++; _wait = 10; return; }
         var d = Centre(target) - Centre(current);
         Push(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X < 0 ? NavDirection.Left : NavDirection.Right) : (d.Y < 0 ? NavDirection.Down : NavDirection.Up));

@@ -53,6 +53,27 @@ public static class LineUpBuilder
         };
     }
 
+    /// <summary>
+    /// Both sides of a two-player match: each person gets the player's squad as it stands (the same levels
+    /// and feet, the same keeper), so the match is even. Side 1 plays for the player's country, side 2 for
+    /// the drawn one (another draw when both are the same, so the rows and the crowd tell the sides apart).
+    /// </summary>
+    public static GameData BuildVersus(Inputs input, Func<string>? drawAgain = null)
+    {
+        var data = Build(input, true);
+        string p1 = data.player1_Country, p2 = data.player2_Country;
+        for (int i = 0; i < 4 && drawAgain != null && p2 == p1; i++) p2 = drawAgain() ?? "";
+        data.player2_Country = p2;
+        for (int i = 0; i < 5; i++)
+        {
+            var me = data.player1_fieldPlayers[i];
+            data.player2_fieldPlayers[i] = new FieldPlayer(me.powerLv, me.accuracyLv, me.mentalLv, me.isLeftFoot);
+        }
+        var k = data.player1_goalKeeperPlayer;
+        data.player2_goalKeeperPlayer = new GoalKeeperPlayer(k.quickLv, k.handlingLv, k.mentalLv);
+        return data;
+    }
+
     public static GameData Build(Inputs input, bool isTutorial)
     {
         var data = new GameData

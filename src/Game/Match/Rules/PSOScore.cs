@@ -36,6 +36,12 @@ public class PSOScore
     public int _P1LessTurn { get; private set; }
     public int _P2LessTurn { get; private set; }
 
+    /// <summary>
+    /// Two people play each other on one machine: neither side is "the player", so a kick counts into no
+    /// personal record and no achievement, and it sounds as it went (a goal as a goal, a miss as a miss).
+    /// </summary>
+    public bool IsTwoPlayer { get; set; }
+
     public PSOScore(Func<bool> isP1Turn, Action<bool, bool>? setScore, Action<int, int>? updateScoreText, Action scoreReset, Action? setSixSlotReset)
     {
         _IsP1Turn = isP1Turn ?? throw new ArgumentNullException(nameof(isP1Turn));
@@ -74,6 +80,11 @@ public class PSOScore
 
     public void SetResult(bool isGoal)
     {
+        if (IsTwoPlayer)
+        {
+            SetTwoPlayerResult(isGoal);
+            return;
+        }
         if (_IsP1Turn())
         {
             _P1LessTurn -= 1;
@@ -105,6 +116,24 @@ public class PSOScore
             _TotalCount += 1;
         }
         SetScore(_IsP1Turn(), isGoal);
+        _UpdateScoreText?.Invoke(_P1Score, _P2Score);
+    }
+
+    void SetTwoPlayerResult(bool isGoal)
+    {
+        bool p1 = _IsP1Turn();
+        if (p1) _P1LessTurn -= 1;
+        else _P2LessTurn -= 1;
+        if (isGoal)
+        {
+            if (p1) _P1Score += 1;
+            else _P2Score += 1;
+            PlaySound(SoundId.Goal);
+            Vibrate(VibrationType.Haptic);
+        }
+        else PlaySound(SoundId.MissShoot);
+        if (!p1) _TotalCount += 1;
+        SetScore(p1, isGoal);
         _UpdateScoreText?.Invoke(_P1Score, _P2Score);
     }
 

@@ -454,7 +454,7 @@ public static class MatchHudContent
         // bottom block: the big start button over a row of three
         var bottom = UIFactory.Rect("BottomUI", go.transform);
         bottom.anchorMin = bottom.anchorMax = new Vector2(0.5f, 0f); bottom.pivot = new Vector2(0.5f, 0f);
-        bottom.sizeDelta = new Vector2(1080, 620); bottom.anchoredPosition = new Vector2(0, 40);
+        bottom.sizeDelta = new Vector2(1080, 720); bottom.anchoredPosition = new Vector2(0, 40);
         lobby.BottomUI = bottom;
         var menu = UIFactory.Rect("Menu", bottom.transform).Stretch();
         var ease = menu.gameObject.AddComponent<EaseIn>();
@@ -465,6 +465,8 @@ public static class MatchHudContent
         // the next thing to press breathes
         TweenScale.Breathe(startWrap.gameObject, 1.045f, 1.4f);
         _ = startButton;
+        // two people on this machine: a smaller button over the start button
+        IconButton(menu.transform, "Versus", ButtonStyle.Secondary, new Vector2(520, 124), new Vector2(0, 636), UIIcon.Gamepad, "Lobby_Versus", lobby.OnClickVersus, 54f);
 
         var tiles = new (string name, UIIcon icon, string textId, float x, Action click)[]
         {
