@@ -191,6 +191,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
         CatchShortTaps(keysDown);
     }
 
+    /// <summary>Whether the window has the keyboard's focus (as the window system last told it).</summary>
+    public bool IsFocused => RL.IsWindowFocused();
+
     public void ReadScreen(ScreenState screen)
     {
         var dpi = RL.GetWindowScaleDPI();
