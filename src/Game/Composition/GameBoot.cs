@@ -45,6 +45,7 @@ public static class GameBoot
         StartupContent.Register(app);
         GameSceneContent.Register(app);
         PopupContent.Register(app);
+        PauseContent.Register(app);
         OptionContent.Register(app);
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);
