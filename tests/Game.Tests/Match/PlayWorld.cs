@@ -18,11 +18,12 @@ namespace TwelveYards.Game.Tests.Match;
 public sealed class PlayWorld : IDisposable
 {
     public readonly GameHarness H;
-    public readonly PrefsStore Prefs = PrefsStore.InMemory();
+    public readonly PrefsStore Prefs;
     public GameScene Scene = null!;
 
-    public PlayWorld(bool firstStart = false, int width = 1080, int height = 1920, int seed = 11)
+    public PlayWorld(bool firstStart = false, int width = 1080, int height = 1920, int seed = 11, PrefsStore? prefs = null)
     {
+        Prefs = prefs ?? PrefsStore.InMemory();
         if (!firstStart) Prefs.SetInt(GameScene.FirstStartKey, 1);
         H = new GameHarness(width, height, Prefs);
         Rng.Seed(seed);
