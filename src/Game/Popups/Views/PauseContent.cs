@@ -29,13 +29,18 @@ public static class PauseContent
         title.bestFit = true; title.bestFitMinSize = 40f; title.wrap = false;
         title.shadowOffset = new Vector2(0, 5);
 
-        // the pause sign: two bars on a round badge
-        var badge = Sliced("Badge", panel.transform, PopupSkin.Pill, Palette.NavyDeep);
-        badge.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 195), new Vector2(180, 180));
+        // the pause sign: two white bars in a soft light
+        var sign = Sliced("Sign", panel.transform, PopupSkin.Glow, Color.Clear);
+        sign.color = Palette.SkyLight.WithAlpha(PopupSkin.Glow != null ? 0.45f : 0f);
+        sign.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 195), new Vector2(300, 300));
         for (int i = 0; i < 2; i++)
         {
-            var bar = Sliced("Bar" + i, badge.transform, PopupSkin.Pill, Palette.TextWhite);
-            bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -26 : 26, 0), new Vector2(34, 90));
+            var shadow = UIFactory.Image("BarShadow" + i, sign.transform, null, Palette.Outline.WithAlpha(0.5f));
+            shadow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -28 : 28, -5), new Vector2(38, 104));
+            shadow.raycastTarget = false;
+            var bar = UIFactory.Image("Bar" + i, sign.transform, null, Palette.TextWhite);
+            bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -28 : 28, 0), new Vector2(38, 104));
+            bar.raycastTarget = false;
         }
 
         var (resume, _) = Button(panel.transform, "ResumeButton", "Pause_Resume", PopupButtonStyle.Primary,
@@ -48,8 +53,8 @@ public static class PauseContent
             new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(720, 130), popup.OnClickForfeit);
         popup._ForfeitButton = forfeit;
 
-        var note = Localize(Label(panel.transform, "Note", "", 36f, Palette.SkyLight, 0f), "Pause_ForfeitNote");
-        note.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -365), new Vector2(780, 120));
+        var note = Localize(Label(panel.transform, "Note", "", 34f, Palette.SkyLight, 0f), "Pause_ForfeitNote");
+        note.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -365), new Vector2(820, 120));
         note.bestFit = true; note.bestFitMinSize = 28f;
         note.lineSpacing = 1.1f;
         popup._Note = note;
