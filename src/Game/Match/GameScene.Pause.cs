@@ -22,6 +22,8 @@ public partial class GameScene
     public static bool PauseOnFocusLoss = true;
 
     bool _IsPaused;
+    /// <summary>This scene has stopped the world's time and not yet let it run again.</summary>
+    bool _WorldStopped;
     PopupPause? _PausePopup;
     PopupQuit? _QuitPopup;
     bool _HadFocus = true;
@@ -68,6 +70,7 @@ public partial class GameScene
         // at once: whatever runs after this in the frame already sees the match still
         EngineApp.Current.Time.paused = true;
         GameTimeMng.SetPauseStatus(true);
+        _WorldStopped = true;
         _PausePopup = PopupPause.Create(_onResume, _onForfeit, _PSOLayer!.CanForfeit());
         LogExtension.Log(_PSOLayer.CanForfeit() ? "forfeit offered" : "decided, no forfeit", "Pause");
         return true;
@@ -98,10 +101,11 @@ public partial class GameScene
         PlayOn();
     }
 
-    static void PlayOn()
+    void PlayOn()
     {
-        if (!EngineApp.HasCurrent) return;
-        EngineApp.Current.Time.paused = false;
+        if (!_WorldStopped) return;
+        _WorldStopped = false;
+        if (EngineApp.HasCurrent) EngineApp.Current.Time.paused = false;
         GameTimeMng.SetPauseStatus(false);
     }
 
@@ -140,10 +144,9 @@ public partial class GameScene
         Application.Quit();
     }
 
-    /// <summary>A scene that goes while paused leaves the world running.</summary>
+    /// <summary>A scene that goes while paused (or before its end-of-frame resume ran) leaves the world running.</summary>
     void ReleasePause()
     {
-        if (!_IsPaused) return;
         _IsPaused = false;
         _PausePopup = null;
         PlayOn();

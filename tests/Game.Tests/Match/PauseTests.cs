@@ -270,6 +270,24 @@ public class PauseTests
         Assert.Equal(3, w.Layer._ShootStepIndex);
     }
 
+    [Theory]
+    [InlineData("the popups closed silently")]
+    [InlineData("the scene changed")]
+    public void A_pause_never_outlives_its_overlay_or_its_scene(string how)
+    {
+        using var w = new PlayWorld();
+        w.StartFromLobby();
+        Press(w, KeyCode.P);
+        Assert.True(Time.paused);
+        if (how == "the popups closed silently") PopupMng.Instance.SceneChange();
+        else SceneMng.Instance.SceneChange(SceneKind.TitleScene);
+        var scene = w.Scene;
+        Assert.True(w.Run(() => Overlay() == null && (how != "the scene changed" || scene.destroyed), 5), "the overlay or the scene stayed");
+        w.Step();
+        Assert.False(Time.paused);
+        Assert.False(GameTimeMng.GetPauseStatus());
+    }
+
     static InventoryItem Record(string key) => InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords).GetInventoryItem(key)!;
     static int Gold => InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!.GetData_Int();
 
