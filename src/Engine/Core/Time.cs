@@ -31,7 +31,8 @@ public sealed class TimeState
     /// <summary>
     /// While true the world stands still: scaled time does not advance (deltaTime is 0, no fixed steps run,
     /// scaled waits hold, the smoothed frame time keeps its value for when play goes on), while the unscaled
-    /// clock runs on for the interface. Set and cleared between frames; a frame takes it as it begins.
+    /// clock runs on for the interface. A frame takes its time from the value it finds as it begins; code
+    /// later in a frame in which it changed already sees the new value.
     /// </summary>
     public bool paused { get; set; }
     /// <summary>Real seconds the engine has spent paused.</summary>

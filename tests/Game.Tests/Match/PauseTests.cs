@@ -229,6 +229,14 @@ public class PauseTests
         w.Step(2);
         w.Host.Gamepad.Tap(GamepadButton.Start); w.Step();
         Assert.True(w.Scene.IsPaused);
+        overlay = Overlay()!;
+        Assert.True(w.Run(() => overlay.IsOpened, 1));
+        // the ring, still up from the keys, moves onto the new overlay's "resume"; the d-pad walks it
+        Assert.True(w.Run(() => ReferenceEquals(nav.current, overlay._ResumeButton), 1));
+        w.Host.Gamepad.Tap(GamepadButton.DpadDown); w.Step(2);
+        Assert.Same(overlay._ForfeitButton, nav.current);
+        w.Host.Gamepad.Tap(GamepadButton.DpadUp); w.Step(2);
+        Assert.Same(overlay._ResumeButton, nav.current);
         w.Host.Gamepad.Tap(GamepadButton.East); w.Step();
         Assert.False(w.Scene.IsPaused);
         w.Step();
