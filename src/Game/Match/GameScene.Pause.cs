@@ -135,12 +135,17 @@ public partial class GameScene
         return _QuitPopup;
     }
 
-    /// <summary>The quit question's "yes": the progress is saved and written out, then the game quits.</summary>
+    /// <summary>The quit question's "yes": the progress is saved and written out, then the game quits. When
+    /// the preferences cannot be written the game stays open (the progress is still in it; the log says why).</summary>
     void QuitGame()
     {
         LogExtension.Log("saving, then quitting", "Quit");
         if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToLocal();
-        EngineApp.Current.Prefs.Save();
+        if (!EngineApp.Current.Prefs.Save())
+        {
+            LogExtension.Log("the progress could not be written; the game stays open", "Quit", LogType.Error);
+            return;
+        }
         Application.Quit();
     }
 

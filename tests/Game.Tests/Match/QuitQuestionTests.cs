@@ -81,6 +81,54 @@ public class QuitQuestionTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>A disk that refuses writes while told to.</summary>
+    sealed class FlakyDisk : IPrefsFileSystem
+    {
+        public bool failing;
+        readonly AtomicFileSystem _real = new();
+        public byte[]? ReadAll(string path) => _real.ReadAll(path);
+        public void WriteAtomic(string path, byte[] data)
+        {
+            if (failing) throw new IOException("disk full");
+            _real.WriteAtomic(path, data);
+        }
+        public void Copy(string from, string to) => _real.Copy(from, to);
+    }
+
+    [Fact]
+    public void Yes_on_a_disk_that_refuses_the_write_keeps_the_game_open_and_a_later_yes_quits()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ty-quit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var lines = new List<string>();
+        void Record(LogLevel l, string t) { if (l == LogLevel.Error) lock (lines) lines.Add(t); }
+        Log.Listeners += Record;
+        try
+        {
+            string file = Path.Combine(dir, "prefs.json");
+            var disk = new FlakyDisk();
+            using var w = new PlayWorld(prefs: new PrefsStore(file, disk));
+            var q = Ask(w);
+            InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!.SetData(777);
+            disk.failing = true;
+            w.Tap(Find(q, "Panel/YesButton"));
+            Assert.False(Application.QuitRequested, string.Join("\n", lines));
+            Assert.Contains(lines, t => t.Contains("could not be written; the game stays open"));
+            // the progress is still in the game: once the disk takes it, yes quits with it saved
+            disk.failing = false;
+            w.Step(30);
+            var again = Ask(w);
+            w.Tap(Find(again, "Panel/YesButton"));
+            Assert.True(Application.QuitRequested);
+            Assert.Equal(777, MatchSimulation.SavedGold(new PrefsStore(file)));
+        }
+        finally
+        {
+            Log.Listeners -= Record;
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Esc_with_a_popup_open_closes_that_popup_and_asks_nothing()
     {
