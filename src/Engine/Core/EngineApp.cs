@@ -11,6 +11,8 @@ public interface IHost
     void Render(EngineApp app);
     /// <summary>False for a host that draws nothing: work that only serves the picture can be skipped.</summary>
     bool Draws => true;
+    /// <summary>Whether the window has the keyboard's focus; a host without a window always has it.</summary>
+    bool IsFocused => true;
 }
 
 /// <summary>The physics engine as the frame loop sees it: one fixed step, contact callbacks included.</summary>
@@ -52,6 +54,8 @@ public sealed class EngineApp
     public IPhysicsStep? Physics { get; set; }
     /// <summary>The sound output; silent unless the host brings a device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    /// <summary>The host's window had the keyboard's focus when this frame's input was read.</summary>
+    public bool HasFocus { get; private set; } = true;
 
     readonly List<GameObject> _objects = new(256);
     readonly List<Component> _hooked = new(256);
@@ -109,6 +113,12 @@ public sealed class EngineApp
             _pointer = default;
             _pointer.buttonEvents = _pointerEvents;
             Host.ReadInput(ref _pointer, _keys);
+            bool focused = Host.IsFocused;
+            if (focused != HasFocus)
+            {
+                HasFocus = focused;
+                Log.Info(focused ? "window focus: back" : "window focus: lost");
+            }
         }
         _pointer.buttonEvents = _pointerEvents;
         // a scripted pointer (a bot playing through the real input) replaces the device's for this frame

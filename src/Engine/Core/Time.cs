@@ -28,6 +28,18 @@ public sealed class TimeState
     public float unscaledTime => (float)unscaledTimeAsDouble;
     public float fixedTime => (float)fixedTimeAsDouble;
     public int frameCount { get; private set; }
+    /// <summary>
+    /// While true the world stands still: scaled time does not advance (deltaTime is 0, no fixed steps run,
+    /// scaled waits hold, the smoothed frame time keeps its value for when play goes on), while the unscaled
+    /// clock runs on for the interface. A frame takes its time from the value it finds as it begins; code
+    /// later in a frame in which it changed already sees the new value.
+    /// </summary>
+    public bool paused { get; set; }
+    /// <summary>Real seconds the engine has spent paused.</summary>
+    public double pausedTimeAsDouble { get; private set; }
+    /// <summary>The unscaled clock without the time spent paused: real time as play saw it (slow motion
+    /// counts its length in it, so a pause in the middle of it does not use it up).</summary>
+    public double playUnscaledTimeAsDouble => unscaledTimeAsDouble - pausedTimeAsDouble;
     /// <summary>True while the engine runs the fixed-step hooks (deltaTime then reads the fixed step).</summary>
     public bool inFixedTimeStep { get; internal set; }
     public double realtimeSinceStartup => _clock.Elapsed.TotalSeconds;
@@ -41,6 +53,15 @@ public sealed class TimeState
         float raw = (float)Math.Max(0.0, hostDelta);
         if (raw > maximumDeltaTime) raw = maximumDeltaTime;
         unscaledDeltaTime = raw;
+        if (paused)
+        {
+            // the world waits: only the real clock moves
+            _frameDelta = 0f;
+            deltaTime = 0f;
+            unscaledTimeAsDouble += raw;
+            pausedTimeAsDouble += raw;
+            return;
+        }
         _frameDelta = raw * _timeScale;
         deltaTime = _frameDelta;
         smoothDeltaTime = frameCount <= 1 ? _frameDelta : smoothDeltaTime + (_frameDelta - smoothDeltaTime) * 0.2f;
@@ -67,6 +88,9 @@ public static class Time
     public static float unscaledTime => S.unscaledTime;
     public static float fixedTime => S.fixedTime;
     public static int frameCount => S.frameCount;
+    /// <summary>The world stands still (see <see cref="TimeState.paused"/>); things that run on the unscaled
+    /// clock but belong to play (a camera's smoothing, a hover's rest) wait while it is true.</summary>
+    public static bool paused => S.paused;
     public static double realtimeSinceStartup => S.realtimeSinceStartup;
 }
 
@@ -80,6 +104,8 @@ public static class Application
     public static int vSyncCount { get => _vSyncCount; set { _vSyncCount = value; Changed?.Invoke(); } }
     public static event Action? Changed;
     internal static bool QuitRequested;
+    /// <summary>Whether the game's window has the keyboard's focus (always true without a window).</summary>
+    public static bool isFocused => !EngineApp.HasCurrent || EngineApp.Current.HasFocus;
     public static void Quit() => QuitRequested = true;
     public static string version => "1.0.0";
     internal static void Reset() { _targetFrameRate = -1; _vSyncCount = 1; QuitRequested = false; Changed = null; }

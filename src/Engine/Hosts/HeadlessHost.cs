@@ -17,6 +17,9 @@ public sealed class HeadlessHost : IHost, IGamepadHost, IDisplayHost
     public Vector2 Pointer;
     public bool PointerDown;
     public bool PointerInside = true;
+    /// <summary>Whether the (imagined) window has the keyboard's focus; a test clears it to play a focus loss.</summary>
+    public bool Focused = true;
+    public bool IsFocused => Focused;
     readonly HashSet<KeyCode> _held = new();
     readonly HashSet<KeyCode> _tapped = new();
     /// <summary>Presses (true) and releases asked for since the last frame, with the pointer (top-left) at each.</summary>

@@ -47,11 +47,17 @@ public sealed class MatchBot : Component
 
     public void Seed(int seed) => _rng = new System.Random(seed);
 
-    protected internal override void OnEnable() => EngineApp.Current.PointerScript = _pointer;
+    protected internal override void OnEnable()
+    {
+        EngineApp.Current.PointerScript = _pointer;
+        // it plays on its own: a window in the background must not stop it
+        GameScene.PauseOnFocusLoss = false;
+    }
 
     protected internal override void OnDisable()
     {
         if (EngineApp.HasCurrent && ReferenceEquals(EngineApp.Current.PointerScript, _pointer)) EngineApp.Current.PointerScript = null;
+        GameScene.PauseOnFocusLoss = true;
     }
 
     protected internal override void Update()

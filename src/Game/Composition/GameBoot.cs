@@ -46,6 +46,7 @@ public static class GameBoot
         GameSceneContent.Register(app);
         PopupContent.Register(app);
         VersusContent.Register(app);
+        PauseContent.Register(app);
         OptionContent.Register(app);
         AdvertisementContent.Register(app);
         GamesServiceContent.Register(app);

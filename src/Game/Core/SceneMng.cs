@@ -37,6 +37,13 @@ public class SceneMng : Managers<SceneMng>
     {
         if (kind == _NowScene || _NextScene != SceneKind.Null) return;
         _NextScene = kind;
+        if (Time.paused)
+        {
+            // the change's fade waits on game time: a paused world would hold it for ever
+            LogExtension.Log(kind, "SceneChange: the paused game runs again for the change to");
+            EngineApp.Current.Time.paused = false;
+            GameTimeMng.SetPauseStatus(false);
+        }
         StartCoroutine(ChangeRoutine());
     }
 

@@ -89,6 +89,7 @@ public partial class GameScene : Scenes
         }
         _PlayerDataLoader = new PlayerDataLoader();
         _PlayerDataLoader.Init();
+        InitPause();
         ShowLobby(true);
 
         var prefs = EngineApp.Current.Prefs;
@@ -162,8 +163,13 @@ public partial class GameScene : Scenes
 
     protected internal override void OnDestroy()
     {
+        ReleasePause();
         if (_onKickResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onKickResult) ?? delegate { };
     }
 
-    protected internal override void Update() => IUpdate();
+    protected internal override void Update()
+    {
+        WatchPause();
+        IUpdate();
+    }
 }

@@ -173,6 +173,8 @@ public partial class PSOLayer : StratumObject
 
     void ShootStatusReset()
     {
+        // a match already over (decided, or given up) sets up no further turn
+        if (_IsGameFinished) return;
         _ShootStepIndex = 0;
         _GoalKeeper?.SetJumpVectorReset();
         if (_IsVersus) SetVersusTurn(!_VersusP1Kicks);
@@ -187,9 +189,7 @@ public partial class PSOLayer : StratumObject
         var records = InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords) : null;
         if (r == GameEndStatus.P2Win)
         {
-            records?.GetInventoryItem("LoseCount")?.AddData(1);
-            records?.GetInventoryItem("LosingStreak")?.AddData(1);
-            records?.GetInventoryItem("WinningStreak")?.SetData(0);
+            RecordLoss(records);
             GameEndDirection();
             return;
         }
@@ -384,15 +384,18 @@ public partial class PSOLayer : StratumObject
     protected internal override void Update()
     {
         if (!_IsGameStarted || !_CanPlay) return;
-        if (DeveloperKeys && !_IsGameFinished && !_IsVersus)
-        {
-            if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
-            if (!_IsGameFinished && Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
-        }
+        // a result that came before a pause is still waited for on the (stopped) game clock
         if (_CheckReset)
         {
             _CheckReset = false;
             StartCoroutine(ResetAfterResult());
+        }
+        // a paused match takes no keys and no lift of the finger (the pause's own buttons have them)
+        if (Time.paused) return;
+        if (DeveloperKeys && !_IsGameFinished && !_IsVersus)
+        {
+            if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);
+            if (!_IsGameFinished && Input.GetKeyDown(KeyCode.S)) SetTurnSetting(true);
         }
         if (_IsShootTurn && _ShootStepIndex == 2 && Input.GetMouseButtonUp(0)
             && Input.TryGetRelease(_focusFrame == Time.frameCount ? _focusEvent : -1, out var lift))
@@ -410,6 +413,45 @@ public partial class PSOLayer : StratumObject
     {
         yield return WaitReset;
         ResetField();
+    }
+
+    static void RecordLoss(Inventory.Inventory? records)
+    {
+        records?.GetInventoryItem("LoseCount")?.AddData(1);
+        records?.GetInventoryItem("LosingStreak")?.AddData(1);
+        records?.GetInventoryItem("WinningStreak")?.SetData(0);
+    }
+
+    /// <summary>A match under way and not yet decided by its goals: the player may give it up.</summary>
+    public bool CanForfeit() => _IsGameStarted && !_IsGameFinished && _Score != null && !_Score.IsDecided();
+
+    /// <summary>
+    /// The player gives the match up: it ends at once as a loss (the records as a lost match writes them), no
+    /// gold is paid and no result popup opens, the save is written, and a kick on its way is called off so it
+    /// counts for nothing. The caller then ends the match (back to the lobby). False, and nothing happens,
+    /// when there is no match to give up or its goals have already decided it.
+    /// </summary>
+    public bool Forfeit()
+    {
+        if (!CanForfeit()) return false;
+        _IsGameFinished = true;
+        _CheckReset = false;
+        _CanPlay = false;
+        // the waits of this match (the first reset, the reset after a result, the computer's kick) go with it
+        StopAllCoroutines();
+        LastResult = GameEndStatus.P2Win;
+        LogExtension.Log(_Score != null ? _Score._P1Score + " - " + _Score._P2Score : "", "Forfeit");
+        // a versus match counts into no record: given up, it is only left
+        if (!_IsVersus)
+        {
+            RecordLoss(InventoryMng.HasInstance ? InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords) : null);
+            if (LocalDatasMng.HasInstance) LocalDatasMng.Instance.SaveToLocal();
+        }
+        // the ball back on a spot, detection off, the keeper and the camera back: a kick in flight never lands
+        _CameraController?.OffCameraTracking();
+        _MatchScene?.ResetField();
+        if (_IsGameStarted && CameraManager.share != null) CameraManager.share.reset();
+        return true;
     }
 
     void GameEndDirection()

@@ -53,6 +53,8 @@ public class CurveStepCircle : Component, IPointerEnterHandler, IPointerExitHand
 
     protected internal override void Update()
     {
+        // a paused match: the fan neither glides on nor takes a rest as a choice
+        if (Time.paused) return;
         if (!_Move)
         {
             if (!_resting) return;

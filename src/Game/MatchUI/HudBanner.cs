@@ -44,7 +44,7 @@ public sealed class HudBanner : Component
 
     protected internal override void LateUpdate()
     {
-        if (_t < 0f) return;
+        if (_t < 0f || Time.paused) return; // a paused match keeps its banner where it was
         _t += Time.unscaledDeltaTime;
         if (_t >= In + hold + Out) { Hide(); return; }
         Apply();

@@ -7,7 +7,8 @@ namespace TwelveYards.Game.MatchUI;
 /// <summary>
 /// The match's own keys. While the HUD is in play and no popup is open, they hold the interface's navigation
 /// (the arrows then belong to the match, not to the focus ring) and play a part of the match each frame; a
-/// popup or the lobby gives the keys back to the menus.
+/// popup or the lobby gives the keys back to the menus. A paused match gives them to the pause's menu but
+/// keeps what was half done (the curve in the ring, the aim cross) for when play goes on.
 /// </summary>
 public abstract class MatchKeys : Component
 {
@@ -21,6 +22,11 @@ public abstract class MatchKeys : Component
     protected internal override void Update()
     {
         var hud = _Hud;
+        if (Time.paused)
+        {
+            LetGo();
+            return;
+        }
         if (hud == null || !hud.isActiveAndEnabled || (PopupMng.HasInstance && PopupMng.Instance.IsAlivePopup()))
         {
             Leave();
@@ -40,6 +46,12 @@ public abstract class MatchKeys : Component
     void Leave()
     {
         OnLeave();
+        LetGo();
+    }
+
+    /// <summary>The navigation goes back to the menus (the half-done play stays as it is).</summary>
+    void LetGo()
+    {
         if (!_holding || !EngineApp.HasCurrent) return;
         _holding = false;
         EngineApp.Current.Navigation.Release(this);

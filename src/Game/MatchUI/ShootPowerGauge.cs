@@ -69,7 +69,11 @@ public class ShootPowerGauge : Component
         if (_Anchor != null) _Anchor.anchoredPosition = new Vector2(_ElapsedTime / _MaxTime * _BarWidth, 0f);
     }
 
-    protected internal override void Update() => Step(GameTimeMng.GetDeltaTime(), Input.GetMouseButtonUp(0));
+    protected internal override void Update()
+    {
+        // a paused match: the lift of a finger on the pause's buttons is not the kick's
+        if (!Time.paused) Step(GameTimeMng.GetDeltaTime(), Input.GetMouseButtonUp(0));
+    }
 
     /// <summary>One frame of the gauge with frame time <paramref name="d"/> and whether the touch was lifted.</summary>
     public void Step(float d, bool released)

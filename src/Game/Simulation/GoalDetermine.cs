@@ -177,7 +177,7 @@ public class GoalDetermine : Component
 
     void AnimateMarker()
     {
-        if (_markerTime < 0f) return;
+        if (_markerTime < 0f || Time.paused) return;
         _markerTime += Time.unscaledDeltaTime;
         float t = Mathf.Clamp01(_markerTime);
         float s = Mathf.Lerp(0.6f, 0.9f, t);

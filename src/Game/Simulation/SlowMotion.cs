@@ -62,10 +62,10 @@ public sealed class SlowMotion : Component
         if (!_triggered && Shoot.share.transform.position.Length() <= _range)
         {
             _triggered = true;
-            _startUnscaled = (float)EngineApp.Current.Time.unscaledTimeAsDouble;
+            _startUnscaled = (float)EngineApp.Current.Time.playUnscaledTimeAsDouble;
         }
         if (!_triggered) return;
-        if ((float)EngineApp.Current.Time.unscaledTimeAsDouble - _startUnscaled < _duration) Time.timeScale = _slowScale;
+        if ((float)EngineApp.Current.Time.playUnscaledTimeAsDouble - _startUnscaled < _duration) Time.timeScale = _slowScale;
         else _armed = false;
     }
 }

@@ -57,6 +57,10 @@ public class TextFitTests
         new("leaderboard", w => PopupLeaderboard.Create("leaderboard")!.transform),
         new("achievements", w => PopupAchievement.Create()!.transform),
         new("inbox", w => PopupInbox.Create()!.transform),
+        // a paused match: the overlay's title, buttons and the note on what forfeiting costs
+        new("pause overlay", w => PopupPause.Create(null, null, true)!.transform),
+        new("quit question", w => PopupQuit.Create(null, null)!.transform,
+            (w, root) => Filled<PopupQuit>(root, p => p._Explanation, PopupQuit.QuestionId)),
     };
 
     /// <summary>Every row: the screens above, then the popups laid out with their own styles, best fit and

@@ -40,6 +40,29 @@ public class PSOScoreTests
         }
     }
 
+    [Theory]
+    // after each kick: is the match decided, as the end check of that moment answers (without changing anything)
+    [InlineData("GMGMGM", "FFFFFT")]
+    [InlineData("GGGGGGGGGG", "FFFFFFFFFF")]
+    [InlineData("GGGGGGGGGGGM", "FFFFFFFFFFFT")]
+    [InlineData("MGMGMG", "FFFFFT")]
+    [InlineData("MMMMMMMMMMGG", "FFFFFFFFFFFF")]
+    public void IsDecided_answers_as_the_next_end_check_would_and_changes_nothing(string kicks, string decided)
+    {
+        using var b = new Board();
+        b.score.Reset();
+        for (int i = 0; i < kicks.Length; i++)
+        {
+            b.score.SetResult(kicks[i] == 'G');
+            var before = (b.score._P1Score, b.score._P2Score, b.score._P1LessTurn, b.score._P2LessTurn, b.sixResets);
+            bool peek = b.score.IsDecided();
+            Assert.Equal(before, (b.score._P1Score, b.score._P2Score, b.score._P1LessTurn, b.score._P2LessTurn, b.sixResets));
+            Assert.Equal(decided[i] == 'T', peek);
+            Assert.Equal(peek, b.score.CheckGameEnd() != GameEndStatus.None);
+            b.p1Turn = !b.p1Turn;
+        }
+    }
+
     [Fact]
     public void Each_result_changes_one_score_and_one_counter_and_pairs_count_on_side_two()
     {

@@ -156,6 +156,35 @@ public class VersusTests
         Assert.Null(MatchBot.OpenPopup<PopupResult>());
     }
 
+    [Fact]
+    public void A_two_player_match_given_up_from_the_pause_goes_back_to_the_lobby_and_records_nothing()
+    {
+        using var v = new VersusWorld(11);
+        v.W.Prefs.Save();
+        v.StartVersus();
+        var turn = v.NextHandOver();
+        Assert.NotNull(turn);
+        v.W.Tap(VersusWorld.ButtonIn(turn!, "ReadyButton"));
+        Assert.True(v.W.Run(() => v.Layer._VersusStep == VersusStep.KeeperChoice, 3), "the keeper's choice did not come");
+        v.W.Step(30);
+        var prefsFile = File.ReadAllBytes(v.PrefsPath);
+        var records = InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords);
+        var before = records._ItemList.ToDictionary(i => i.Key, i => i.Value._Value);
+
+        v.W.H.Host.TapKey(KeyCode.P);
+        v.W.Step();
+        var overlay = MatchBot.OpenPopup<PopupPause>();
+        Assert.NotNull(overlay);
+        Assert.True(v.W.Run(() => overlay!.IsOpened, 1));
+        v.W.Tap(overlay!._ForfeitButton!.GetComponent<TwelveYards.Engine.UI.RectTransform>()!);
+        Assert.True(v.W.Run(() => v.W.Lobby.gameObject.activeInHierarchy && !v.Layer._IsGameStarted, 3), "the lobby did not come back");
+        v.W.Step(60);
+
+        Assert.Equal(before, records._ItemList.ToDictionary(i => i.Key, i => i.Value._Value));
+        Assert.Equal(prefsFile, File.ReadAllBytes(v.PrefsPath));
+        Assert.Null(MatchBot.OpenPopup<PopupVersusResult>());
+    }
+
     [Theory]
     [InlineData(KeyPlayer.Device.Keyboard)]
     [InlineData(KeyPlayer.Device.Gamepad)]

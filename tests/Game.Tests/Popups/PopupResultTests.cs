@@ -202,7 +202,8 @@ public class PopupResultTests
         w.BackKey();
         w.BackKey();
         Assert.Equal(1, continued);
-        Assert.Empty(w.Open);
+        // the result is gone at the first key; the second reaches the lobby, which asks whether to quit
+        Assert.Equal(new[] { typeof(PopupQuit) }, w.Open.Select(o => o._Popup.GetType()).ToArray());
     }
 
     [Theory]

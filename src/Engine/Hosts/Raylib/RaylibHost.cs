@@ -258,6 +258,9 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
         CatchShortTaps(keysDown);
     }
 
+    /// <summary>Whether the window has the keyboard's focus (as the window system last told it).</summary>
+    public bool IsFocused => RL.IsWindowFocused();
+
     public void ReadScreen(ScreenState screen)
     {
         var dpi = RL.GetWindowScaleDPI();

@@ -155,6 +155,16 @@ public class PSOScore
 
     public bool P1IsWin() => _P1Score > _P2Score;
 
+    /// <summary>
+    /// Whether the goals so far already decide the match: what the next end check would answer with a winner.
+    /// Unlike the end check it changes nothing (no sudden-death pair is added, no row is cleared).
+    /// </summary>
+    public bool IsDecided()
+    {
+        if (_P1LessTurn <= 0 && _P2LessTurn <= 0) return _P1Score != _P2Score;
+        return _P1Score + _P1LessTurn < _P2Score || _P2Score + _P2LessTurn < _P1Score;
+    }
+
     void SetScore(bool isP1, bool isGoal)
     {
         _SetScore?.Invoke(isP1, isGoal);

@@ -22,7 +22,8 @@ public sealed class CameraLookAt : Component
 
     protected internal override void LateUpdate()
     {
-        if (!tracking || target == null) return;
+        // a paused match holds the picture: the look turns on when play does
+        if (!tracking || target == null || Time.paused) return;
         var dir = Mathf.Normalized(target.position + offset - transform.position);
         if (keepInView is { } keep) dir = TowardsKept(dir, Mathf.Normalized(keep - transform.position));
         var want = QuaternionUtil.LookRotation(dir, Vector3.UnitY);
