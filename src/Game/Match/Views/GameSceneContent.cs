@@ -22,8 +22,9 @@ public static class GameSceneContent
     {
         // the stadium, the ball, the keeper and the match's cameras (the lobby view until a match starts)
         new PlayerDataLoader().Init();
+        // before a match the whole ground is the player's: his colours all round (a match dresses the far end)
         string home = LocalizingMng.GetCountry();
-        MatchRig.Build(new MatchRig.Options { homeCountry = string.IsNullOrEmpty(home) ? "kr" : home });
+        MatchRig.Build(new MatchRig.Options { homeCountry = home, awayCountry = home });
     }
 
     static GameObject BuildController(Transform? parent)
