@@ -50,6 +50,8 @@ public sealed class EngineApp
     /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
     public IPointerScript? PointerScript { get; set; }
     public IPhysicsStep? Physics { get; set; }
+    /// <summary>When set, it decides each frame's scaled time and fixed steps (a replay running recorded frames).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
     /// <summary>The sound output; silent unless the host brings a device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
@@ -122,7 +124,12 @@ public sealed class EngineApp
         Phase(FramePhase.Input);
 
         RunStarts();
-        RunFixedSteps();
+        if (FrameDriver != null && FrameDriver.TakeFrame(out float drivenDelta, out int drivenSteps))
+        {
+            Time.OverrideFrameDelta(drivenDelta);
+            RunFixedSteps(drivenSteps);
+        }
+        else RunFixedSteps();
 
         RunStarts();
         Phase(FramePhase.Update);
@@ -171,19 +178,31 @@ public sealed class EngineApp
         while (_fixedAccumulator + step * 1e-3 >= step)
         {
             _fixedAccumulator -= step;
-            Time.EnterFixed();
-            Time.fixedTimeAsDouble += step;
-            Phase(FramePhase.FixedUpdate);
-            int n = _hooked.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _hooked[i];
-                if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
-            }
-            Phase(FramePhase.PhysicsStep);
-            Physics?.Step(step);
-            Time.LeaveFixed();
+            OneFixedStep(step);
         }
+    }
+
+    /// <summary>Exactly <paramref name="count"/> fixed steps, the accumulator untouched (a driven frame).</summary>
+    void RunFixedSteps(int count)
+    {
+        float step = Time.fixedDeltaTime;
+        for (int k = 0; k < count; k++) OneFixedStep(step);
+    }
+
+    void OneFixedStep(float step)
+    {
+        Time.EnterFixed();
+        Time.fixedTimeAsDouble += step;
+        Phase(FramePhase.FixedUpdate);
+        int n = _hooked.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _hooked[i];
+            if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
+        }
+        Phase(FramePhase.PhysicsStep);
+        Physics?.Step(step);
+        Time.LeaveFixed();
     }
 
     static void Invoke(Component c, HookMask hook)
