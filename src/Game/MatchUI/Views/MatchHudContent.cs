@@ -250,7 +250,7 @@ public static class MatchHudContent
     static void BuildBannerReplay(GameUIController hud, HudBanner banner)
     {
         if (banner._Body == null) return;
-        var (wrap, _) = IconButton(banner._Body.transform, "Replay", ButtonStyle.Secondary, new Vector2(400, 110), Vector2.Zero,
+        var (wrap, _) = IconButton(banner._Body.transform, "Replay", ButtonStyle.Secondary, new Vector2(480, 110), Vector2.Zero,
             UIIcon.Replay, "Match_Replay", hud.OnClick_Replay, 40f);
         wrap.anchorMin = wrap.anchorMax = new Vector2(0.5f, 0f);
         wrap.anchoredPosition = new Vector2(0, -60);
