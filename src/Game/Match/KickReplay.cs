@@ -198,15 +198,16 @@ public sealed class KickReplay : Component, IFrameDriver
         }
         else if (_skip || Time.frameCount != _startFrame && SkipPressed())
         {
+            // the frame that ends a replay stands still: the match goes on from exactly where it was
             Finish();
-            return false;
+            return true;
         }
         else _clock += Time.unscaledDeltaTime * Speed;
 
         if (_next >= t.frames)
         {
             Finish();
-            return false;
+            return true;
         }
         if (_next > 0 && _clock + 1e-9 < _dueAt)
         {
