@@ -118,7 +118,8 @@ public class KickReplayTests
         // the same flight, step for step, and the same result
         Assert.Equal(tape.steps, tape.replaySteps);
         Assert.True(tape.steps > 40, "too short a record: " + tape.steps);
-        Assert.True(Largest(tape) < 1e-4f, "the replayed ball left the recorded flight by " + Largest(tape));
+        // the re-run is exact: the same ball, to the last bit, after every physics step
+        Assert.True(Largest(tape) == 0f, "the replayed ball left the recorded flight by " + Largest(tape));
         Assert.True(r.Replay.LastReplayReachedResult);
         Assert.Equal(wasGoal, r.Replay.LastReplayWasGoal);
         // nothing of the match changed: score, lights, results, the save
