@@ -221,6 +221,58 @@ public class KickReplayTests
         Assert.All(seen, s => Assert.Equal(s.goal || s.keeper, s.offered));
     }
 
+    [Fact]
+    public void The_result_popup_replays_the_deciding_kick_when_it_was_a_goal_or_a_save_and_comes_back()
+    {
+        using var r = new Replays(seed: 5);
+        var bot = MatchBotFor(r.W, 6);
+        int offeredAndWatched = 0, notOffered = 0;
+        for (int match = 0; match < 6 && offeredAndWatched == 0; match++)
+        {
+            bot.enabled = true;
+            Assert.True(r.W.Run(() => MatchBot.OpenPopup<PopupResult>() is { IsOpened: true }, 600), "no result popup");
+            bot.enabled = false;
+            var popup = MatchBot.OpenPopup<PopupResult>()!;
+            bool replayable = r.Tape.IsGoalOrSave;
+            Assert.Equal(replayable, popup._ReplayButton!.activeSelf);
+            if (!replayable)
+            {
+                notOffered++;
+                popup.OnClickContinue();
+                Assert.True(r.W.Run(() => r.W.Lobby.gameObject.activeInHierarchy, 5));
+                continue;
+            }
+            string score = r.W.Hud._ScoreText!.text;
+            r.W.Prefs.Save();
+            byte[] saved = r.W.Prefs.Serialize();
+            var ball = r.W.Rig.ball._ball.position;
+            r.W.Tap(popup._ReplayButton.GetComponent<RectTransform>()!);
+            Assert.True(r.Replay.IsPlaying, "the replay did not start");
+            Assert.False(popup.gameObject.activeInHierarchy, "the popup stands aside for the replay");
+            // Esc skips the replay only: the popup comes back and stays
+            r.W.Step(30);
+            r.W.Host.TapKey(KeyCode.Escape); r.W.Step();
+            Assert.False(r.Replay.IsPlaying);
+            r.W.Step(5);
+            Assert.True(popup.gameObject.activeInHierarchy && !popup.IsClosing, "the popup did not come back");
+            Assert.Equal(score, r.W.Hud._ScoreText!.text);
+            Assert.Equal(ball, r.W.Rig.ball._ball.position);
+            r.W.Prefs.Save();
+            Assert.Equal(saved, r.W.Prefs.Serialize());
+            // watched to the end this time, then continue ends the match as ever
+            Assert.True(popup._ReplayCallback!(() => { }));
+            r.W.Step();
+            Assert.True(r.Replay.IsPlaying);
+            Assert.True(r.W.Run(() => !r.Replay.IsPlaying, 20));
+            Assert.Equal(r.Tape.steps, r.Tape.replaySteps);
+            Assert.Equal(saved, r.W.Prefs.Serialize());
+            popup.OnClickContinue();
+            Assert.True(r.W.Run(() => r.W.Lobby.gameObject.activeInHierarchy, 5));
+            offeredAndWatched++;
+        }
+        Assert.Equal(1, offeredAndWatched);
+    }
+
     static MatchBot MatchBotFor(PlayWorld w, int matches)
     {
         var go = new GameObject("Bot");
