@@ -34,6 +34,8 @@ public sealed class KickReplay : Component, IFrameDriver
 
     public readonly KickTape Tape = new();
     readonly KickMoment _resume = new();
+    // the keeper at the kick and where the replay found him
+    readonly KeeperState _startKeeper = new(), _resumeKeeper = new();
 
     bool _pending, _skip;
     Action? _onDone, _pendingDone;
@@ -44,6 +46,7 @@ public sealed class KickReplay : Component, IFrameDriver
     Quaternion _camRot;
     float _camFov;
     bool _replayResult, _replayGoal;
+    int _screenW, _screenH;
     Vector3 _lookAt;
     float _fov;
 
@@ -55,6 +58,8 @@ public sealed class KickReplay : Component, IFrameDriver
     /// <summary>Replays played to the end or skipped (tests and tools watch them).</summary>
     public int Played { get; private set; }
     public bool IsPlaying => Tape.playing;
+    /// <summary>The frame in which the last replay ended (the click, Enter or Esc that skipped it belongs to it: nothing else should act on it).</summary>
+    public int EndedFrame { get; private set; } = -1;
     /// <summary>The largest distance between the replayed ball and the recorded one at the same physics step, in the last replay.</summary>
     public float LastLargestDifference { get; private set; }
     /// <summary>The result the last replay's own run came to (goal or not), when it got that far.</summary>
@@ -78,7 +83,9 @@ public sealed class KickReplay : Component, IFrameDriver
 
     protected internal override void OnDestroy()
     {
-        if (Tape.playing) Finish();
+        // the scene goes: nothing to put back, only the engine's clock to hand back
+        Tape.playing = false;
+        Tape.playFrame = -1;
         if (_onNewTurn != null) Shoot.EventDidPrepareNewTurn = (Shoot.EventDidPrepareNewTurn - _onNewTurn) ?? delegate { };
         if (_onCollision != null) Shoot.EventOnCollision = (Shoot.EventOnCollision - _onCollision) ?? delegate { };
         if (_onResult != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onResult) ?? delegate { };
@@ -108,7 +115,7 @@ public sealed class KickReplay : Component, IFrameDriver
         t.hasResult = t.isGoal = t.touchedKeeper = t.touchedFrame = false;
         t.area = Area.None;
         t.resultFrame = -1;
-        Save(t.start);
+        Save(t.start, _startKeeper);
         t.recording = true;
     }
 
@@ -238,7 +245,7 @@ public sealed class KickReplay : Component, IFrameDriver
         var t = Tape;
         if (!CanReplay) return false;
         t.recording = false;
-        Save(_resume);
+        Save(_resume, _resumeKeeper);
         t.playing = true;
         t.replaySteps = 0;
         _onDone = _pendingDone;
@@ -248,6 +255,7 @@ public sealed class KickReplay : Component, IFrameDriver
         _clock = 0.0;
         _dueAt = 0.0;
         _startFrame = Time.frameCount;
+        _screenW = Screen.width; _screenH = Screen.height;
         _replayResult = _replayGoal = false;
         _Layer?.PauseForReplay();
 
@@ -276,7 +284,7 @@ public sealed class KickReplay : Component, IFrameDriver
     {
         var t = Tape;
         if (_Ball == null) return;
-        Load(t.start);
+        Load(t.start, _startKeeper);
         _Ball._replayAngle = t.angle;
         _Ball.Shoot_v2(t.target, t.curve);
         if (AudioMng.HasInstance) AudioMng.Instance.PlaySound(SoundId.Shoot, 1.0f);
@@ -294,9 +302,9 @@ public sealed class KickReplay : Component, IFrameDriver
             Log.Info("Replay : ran " + t.replaySteps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of "
                      + t.steps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " steps, largest difference "
                      + LastLargestDifference.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture) + " m");
-        Load(_resume);
+        Load(_resume, _resumeKeeper);
         _Switch?.OnToggle_BeGoalKeeper(_wasKeeperView);
-        if (_Keeper != null) _Keeper.LoadState(_resume.keeper); // the view switch handed the keeper over: his own control back
+        if (_Keeper != null) _Keeper.LoadState(_resumeKeeper); // the view switch handed the keeper over: his own control back
         if (_Switch?._mainLook != null) _Switch._mainLook.tracking = _mainLookTracking;
         if (_Switch?._backLook != null) _Switch._backLook.tracking = _backLookTracking;
         if (_MainCamera != null)
@@ -305,7 +313,10 @@ public sealed class KickReplay : Component, IFrameDriver
             _MainCamera.transform.rotation = _camRot;
             _MainCamera.fieldOfView = _camFov;
         }
+        // the window changed its shape meanwhile: the match's cameras take the field of view of the new one
+        if ((Screen.width != _screenW || Screen.height != _screenH) && CameraManager.share != null) CameraManager.share.updateCameraFOV();
         _ShowOverlay?.Invoke(false);
+        EndedFrame = Time.frameCount;
         Played++;
         _Layer?.ResumeAfterReplay();
         var done = _onDone;
@@ -322,20 +333,20 @@ public sealed class KickReplay : Component, IFrameDriver
         return worst;
     }
 
-    void Save(KickMoment m)
+    void Save(KickMoment m, KeeperState k)
     {
         _Ball?.SaveState(m);
-        _Keeper?.SaveState(m.keeper);
+        _Keeper?.SaveState(k);
         _Marker?.SaveState(m);
         m.hasSlow = SlowMotion.share != null;
         if (SlowMotion.share != null) m.slow = SlowMotion.share.Save();
         m.goalCheck = GoalDetermine.share != null && GoalDetermine.share._goalCheck;
     }
 
-    void Load(KickMoment m)
+    void Load(KickMoment m, KeeperState k)
     {
         _Ball?.LoadState(m);
-        _Keeper?.LoadState(m.keeper);
+        _Keeper?.LoadState(k);
         _Marker?.LoadState(m);
         if (m.hasSlow && SlowMotion.share != null) SlowMotion.share.Load(m.slow);
         if (GoalDetermine.share != null) GoalDetermine.share._goalCheck = m.goalCheck;

@@ -376,7 +376,7 @@ public partial class PSOLayer : StratumObject
 
     protected internal override void Update()
     {
-        if (!_IsGameStarted || !_CanPlay) return;
+        if (!_IsGameStarted || !_CanPlay || Replaying) return;
         if (DeveloperKeys && !_IsGameFinished)
         {
             if (Input.GetKeyDown(KeyCode.C)) SetTurnSetting(false);

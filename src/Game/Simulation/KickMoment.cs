@@ -1,11 +1,11 @@
 using System.Numerics;
-using TwelveYards.Game.Simulation.Keeper;
 
 namespace TwelveYards.Game.Simulation;
 
 /// <summary>
 /// The parts of the match scene that a kick's flight moves, at one moment: the ball (on its spot or in
-/// flight), the keeper, the crossing marker, the slow motion and whether goal detection is watching. Saved
+/// flight), the crossing marker, the slow motion and whether goal detection is watching (the keeper keeps his
+/// own <c>KeeperState</c> beside it). Saved
 /// and put back by a replay (the kick's start, and the moment the replay interrupts). Made once, reused.
 /// </summary>
 public sealed class KickMoment
@@ -15,7 +15,6 @@ public sealed class KickMoment
     internal float zVelocity, accuracy, ballX, ballZ;
     internal bool leftFoot, held, isShooting, isShootByAI;
     internal int pathIndex;
-    internal readonly KeeperState keeper = new();
     internal bool markerActive, markerReading;
     internal Vector3 markerPosition;
     internal SlowMotion.Saved slow;

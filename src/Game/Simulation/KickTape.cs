@@ -5,7 +5,7 @@ using TwelveYards.Game.Match.Rules;
 namespace TwelveYards.Game.Simulation;
 
 /// <summary>
-/// The record of the last kick, enough to play it again: what the ball, the keeper and the marker were at the
+/// The record of the last kick, enough to play it again: what the ball and the marker were at the
 /// moment of the kick, the kick's own inputs (aim, curve, the accuracy error's angle), and every frame after
 /// it (its share of game time, its physics steps, the finger held or not, a keeper step pressed), with the
 /// ball's position after every physics step. All storage is made once; recording allocates nothing.
@@ -27,7 +27,7 @@ public sealed class KickTape
     /// <summary>Components (bits of <see cref="Gate"/>) whose per-frame step ran after the kick in the kick's own frame.</summary>
     public int afterKickMask;
 
-    /// <summary>Ball, keeper, marker and slow motion at the moment of the kick.</summary>
+    /// <summary>Ball, marker and slow motion at the moment of the kick (the replay keeps the keeper beside it).</summary>
     public readonly KickMoment start = new();
 
     // --- the frames after it -----------------------------------------------------------------------------
