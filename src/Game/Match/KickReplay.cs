@@ -237,8 +237,9 @@ public sealed class KickReplay : Component, IFrameDriver
         return true;
     }
 
+    /// <summary>A click, Enter (or Space, or the pad's A), Esc (or the pad's B): the replay is skipped.</summary>
     static bool SkipPressed()
-        => Input.GetMouseButtonDown(0) || Input.navigation.submit || Input.navigation.back;
+        => Input.GetMouseButtonDown(0) || Input.navigation.submit || Input.navigation.back || Input.GetButtonDown(GamepadButton.East);
 
     bool Begin()
     {
