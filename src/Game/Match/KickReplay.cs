@@ -39,8 +39,9 @@ public sealed class KickReplay : Component, IFrameDriver
 
     bool _pending, _skip;
     Action? _onDone, _pendingDone;
-    int _next, _startFrame;
-    double _clock, _dueAt;
+    int _next, _startFrame, _stepsDone;
+    bool _movesDone;
+    double _clock, _frameStart;
     bool _wasKeeperView, _mainLookTracking, _backLookTracking;
     Vector3 _camPos;
     Quaternion _camRot;
@@ -149,7 +150,7 @@ public sealed class KickReplay : Component, IFrameDriver
         if (_Ball == null) return;
         if (t.playing)
         {
-            if (t.playFrame >= 0 && t.replaySteps < KickTape.MaxSteps) t.replayBallAtStep[t.replaySteps++] = _Ball._ball.position;
+            if (t.replaySteps < KickTape.MaxSteps) t.replayBallAtStep[t.replaySteps++] = _Ball._ball.position;
             return;
         }
         if (!t.recording) return;
@@ -216,24 +217,48 @@ public sealed class KickReplay : Component, IFrameDriver
             Finish();
             return true;
         }
-        if (_next > 0 && _clock + 1e-9 < _dueAt)
+        int f = _next;
+        if (f == 0)
         {
-            // between two recorded frames: the match's time stands still
-            t.playFrame = -1;
+            // the kick's own frame: the kick, then the per-frame steps that followed it
+            _next = 1;
+            _frameStart = 0.0;
+            _stepsDone = 0;
+            _movesDone = false;
+            t.playFrame = 0;
+            KickAgain();
+            scaledDelta = t.frameDelta[0];
+            fixedSteps = 0;
             return true;
         }
-        int f = _next++;
-        t.playFrame = f;
-        if (f == 0) KickAgain();
-        else
+        // a keeper step pressed in this recorded frame came before its physics steps
+        if (!_movesDone)
         {
+            _movesDone = true;
             int move = t.frameMove[f];
             if (move < 0) _Keeper?.MoveGKToLeft();
             else if (move > 0) _Keeper?.MoveGKToRight();
         }
-        scaledDelta = t.frameDelta[f];
-        fixedSteps = t.frameSteps[f];
-        if (_next < t.frames) _dueAt += t.frameDelta[_next];
+        // the recorded frame's steps spread evenly over its share of game time, so the ball moves every
+        // frame of the replay; the frame's per-frame work comes once its last step has run
+        float dt = t.frameDelta[f];
+        int n = t.frameSteps[f];
+        if (_clock + 1e-9 >= _frameStart + dt)
+        {
+            t.playFrame = f;
+            scaledDelta = dt;
+            fixedSteps = n - _stepsDone;
+            _next++;
+            _frameStart += dt;
+            _stepsDone = 0;
+            _movesDone = false;
+            return true;
+        }
+        int due = dt > 0f ? Math.Clamp((int)Math.Floor((_clock - _frameStart) / dt * n + 1e-6), 0, n) : n;
+        // between two recorded frames' ends: the match's time stands still, only physics steps run
+        t.playFrame = -1;
+        fixedSteps = Math.Max(0, due - _stepsDone);
+        _stepsDone += fixedSteps;
         return true;
     }
 
@@ -254,7 +279,9 @@ public sealed class KickReplay : Component, IFrameDriver
         _skip = false;
         _next = 0;
         _clock = 0.0;
-        _dueAt = 0.0;
+        _frameStart = 0.0;
+        _stepsDone = 0;
+        _movesDone = false;
         _startFrame = Time.frameCount;
         _screenW = Screen.width; _screenH = Screen.height;
         _replayResult = _replayGoal = false;
