@@ -127,7 +127,11 @@ public sealed class EngineApp
         if (FrameDriver != null && FrameDriver.TakeFrame(out float drivenDelta, out int drivenSteps))
         {
             Time.OverrideFrameDelta(drivenDelta);
-            RunFixedSteps(drivenSteps);
+            // exactly the driven steps, through the one loop; the clock's own remainder waits untouched
+            double own = _fixedAccumulator;
+            _fixedAccumulator = drivenSteps * (double)Time.fixedDeltaTime - Time.deltaTime;
+            RunFixedSteps();
+            _fixedAccumulator = own;
         }
         else RunFixedSteps();
 
@@ -178,31 +182,19 @@ public sealed class EngineApp
         while (_fixedAccumulator + step * 1e-3 >= step)
         {
             _fixedAccumulator -= step;
-            OneFixedStep(step);
+            Time.EnterFixed();
+            Time.fixedTimeAsDouble += step;
+            Phase(FramePhase.FixedUpdate);
+            int n = _hooked.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _hooked[i];
+                if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
+            }
+            Phase(FramePhase.PhysicsStep);
+            Physics?.Step(step);
+            Time.LeaveFixed();
         }
-    }
-
-    /// <summary>Exactly <paramref name="count"/> fixed steps, the accumulator untouched (a driven frame).</summary>
-    void RunFixedSteps(int count)
-    {
-        float step = Time.fixedDeltaTime;
-        for (int k = 0; k < count; k++) OneFixedStep(step);
-    }
-
-    void OneFixedStep(float step)
-    {
-        Time.EnterFixed();
-        Time.fixedTimeAsDouble += step;
-        Phase(FramePhase.FixedUpdate);
-        int n = _hooked.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _hooked[i];
-            if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
-        }
-        Phase(FramePhase.PhysicsStep);
-        Physics?.Step(step);
-        Time.LeaveFixed();
     }
 
     static void Invoke(Component c, HookMask hook)
