@@ -113,7 +113,10 @@ public class KickReplayTests
         var (ballBefore, _, keeperBefore) = r.PressReplay();
         Assert.True(r.W.Hud.IsReplayShown);
         Assert.True(r.W.Rig.mainCamera.gameObject.activeInHierarchy, "the broadcast camera is the main one");
-        Assert.True(r.W.Run(() => !r.Replay.IsPlaying, 20), "the replay did not end");
+        bool bannerInReplay = false;
+        Assert.True(r.W.Run(() => { bannerInReplay |= r.W.Hud._Banner!.IsShowing; return !r.Replay.IsPlaying; }, 20), "the replay did not end");
+        // the replay's own result names nothing: no banner over the replay
+        Assert.False(bannerInReplay);
 
         // the same flight, step for step, and the same result
         Assert.Equal(tape.steps, tape.replaySteps);
