@@ -374,8 +374,9 @@ public sealed class KickReplay : Component, IFrameDriver
     void Load(KickMoment m, KeeperState k)
     {
         _Ball?.LoadState(m);
-        _Keeper?.LoadState(k);
+        // the marker before the keeper: his hands reach for it when his pose is put back
         _Marker?.LoadState(m);
+        _Keeper?.LoadState(k);
         if (m.hasSlow && SlowMotion.share != null) SlowMotion.share.Load(m.slow);
         if (GoalDetermine.share != null) GoalDetermine.share._goalCheck = m.goalCheck;
     }
