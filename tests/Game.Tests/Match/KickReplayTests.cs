@@ -276,6 +276,35 @@ public class KickReplayTests
         Assert.Equal(1, offeredAndWatched);
     }
 
+    [Theory]
+    [InlineData(2, 1.0 / 60.0)]
+    [InlineData(7, 1.0 / 50.0)]
+    public void Every_goal_and_save_of_a_match_replays_exactly_and_the_match_still_ends(int seed, double frameTime)
+    {
+        using var r = new Replays(seed: seed, frameTime: frameTime);
+        var bot = MatchBotFor(r.W, 1);
+        bot.watchReplays = true;
+        int replays = 0;
+        var differences = new List<float>();
+        bool was = false;
+        for (int f = 0; f < 60 * 60 * 6 && bot.MatchesFinished < 1; f++)
+        {
+            r.W.Step();
+            bool now = r.Replay.IsPlaying;
+            if (was && !now)
+            {
+                replays++;
+                Assert.Equal(r.Tape.steps, r.Tape.replaySteps);
+                differences.Add(r.Replay.LastLargestDifference);
+            }
+            was = now;
+        }
+        Assert.Equal(1, bot.MatchesFinished);
+        Assert.True(replays >= 3, "only " + replays + " replays in a match");
+        Assert.Equal(bot.ReplaysWatched, replays);
+        Assert.All(differences, d => Assert.Equal(0f, d));
+    }
+
     static MatchBot MatchBotFor(PlayWorld w, int matches)
     {
         var go = new GameObject("Bot");
