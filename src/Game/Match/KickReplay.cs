@@ -12,7 +12,8 @@ namespace TwelveYards.Game.Match;
 /// Instant replay. Every kick is recorded on the scene's <see cref="KickTape"/>: the ball, the keeper and the
 /// marker at the moment of the kick, the kick's inputs, and each frame after it (its game time, its physics
 /// steps, the finger, a keeper step). A replay puts that moment back and runs the same frames again, step for
-/// step, at half the game-time rate, seen from a broadcast camera beside the goal; the results it raises
+/// step, at half the game-time rate, up to a little after the result, seen from a broadcast camera beside the
+/// goal; the results it raises
 /// score nothing. A click, Enter or Esc skips it; either way the ball, the keeper and the cameras go back to
 /// exactly where the replay found them and the match goes on from there.
 /// </summary>
@@ -29,6 +30,8 @@ public sealed class KickReplay : Component, IFrameDriver
 
     /// <summary>Game time runs at this share of real time in a replay.</summary>
     public const float Speed = 0.5f;
+    /// <summary>Game time a replay still shows after its kick's result (the ball in the net, the keeper on the grass).</summary>
+    public const float AfterResult = 0.8f;
     /// <summary>Where the broadcast camera stands: beside the goal, on the left, a little in front of the line.</summary>
     public static readonly Vector3 BroadcastPosition = new(-13.5f, 3.0f, -5.0f);
 
@@ -39,7 +42,7 @@ public sealed class KickReplay : Component, IFrameDriver
 
     bool _pending, _skip;
     Action? _onDone, _pendingDone;
-    int _next, _startFrame, _stepsDone;
+    int _next, _startFrame, _stepsDone, _endFrame;
     bool _movesDone;
     double _clock, _frameStart;
     bool _wasKeeperView, _mainLookTracking, _backLookTracking;
@@ -212,7 +215,7 @@ public sealed class KickReplay : Component, IFrameDriver
         }
         else _clock += Time.unscaledDeltaTime * Speed;
 
-        if (_next >= t.frames)
+        if (_next >= _endFrame)
         {
             Finish();
             return true;
@@ -283,6 +286,9 @@ public sealed class KickReplay : Component, IFrameDriver
         _stepsDone = 0;
         _movesDone = false;
         _startFrame = Time.frameCount;
+        _endFrame = EndFrame(t);
+        PlannedSteps = 0;
+        for (int i = 0; i < _endFrame; i++) PlannedSteps += t.frameSteps[i];
         _screenW = Screen.width; _screenH = Screen.height;
         _replayResult = _replayGoal = false;
         _Layer?.PauseForReplay();
@@ -302,9 +308,24 @@ public sealed class KickReplay : Component, IFrameDriver
         _lookAt = Vector3.Zero;
         _fov = 0f;
         _ShowOverlay?.Invoke(true);
-        Log.Info("Replay : " + (t.isPlayerKick ? "player" : "computer") + " kick, " + t.frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames, "
-                 + t.steps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " steps");
+        Log.Info("Replay : " + (t.isPlayerKick ? "player" : "computer") + " kick, " + _endFrame.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames, "
+                 + PlannedSteps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " steps");
         return true;
+    }
+
+    /// <summary>Physics steps the last replay was to run again (its recorded frames up to a little after the result).</summary>
+    public int PlannedSteps { get; private set; }
+    /// <summary>Recorded frames the last replay was to play (the kick's frame first).</summary>
+    public int PlannedFrames => _endFrame;
+
+    /// <summary>Where a replay ends: a little game time after the result, or at the end of the record.</summary>
+    static int EndFrame(KickTape t)
+    {
+        if (!t.hasResult || t.resultFrame < 0 || t.resultFrame >= t.frames) return t.frames;
+        double after = 0;
+        int end = t.resultFrame + 1;
+        while (end < t.frames && after < AfterResult) after += t.frameDelta[end++];
+        return end;
     }
 
     /// <summary>The recorded moment of the kick back in place, and the same kick again.</summary>
@@ -321,14 +342,14 @@ public sealed class KickReplay : Component, IFrameDriver
     void Finish()
     {
         var t = Tape;
-        bool whole = _next >= t.frames && !_skip;
+        bool whole = _next >= _endFrame && !_skip;
         t.playing = false;
         t.playFrame = -1;
         _skip = false;
         LastLargestDifference = Difference();
         if (whole)
             Log.Info("Replay : ran " + t.replaySteps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of "
-                     + t.steps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " steps, largest difference "
+                     + PlannedSteps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " steps, largest difference "
                      + LastLargestDifference.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture) + " m");
         Load(_resume, _resumeKeeper);
         _Switch?.OnToggle_BeGoalKeeper(_wasKeeperView);

@@ -88,7 +88,7 @@ public class KickReplayTests
     static float Largest(KickTape t)
     {
         float worst = 0f;
-        for (int i = 0; i < t.steps; i++) worst = MathF.Max(worst, Vector3.Distance(t.ballAtStep[i], t.replayBallAtStep[i]));
+        for (int i = 0; i < t.replaySteps; i++) worst = MathF.Max(worst, Vector3.Distance(t.ballAtStep[i], t.replayBallAtStep[i]));
         return worst;
     }
 
@@ -118,8 +118,9 @@ public class KickReplayTests
         // the replay's own result names nothing: no banner over the replay
         Assert.False(bannerInReplay);
 
-        // the same flight, step for step, and the same result
-        Assert.Equal(tape.steps, tape.replaySteps);
+        // the same flight, step for step, up to a little after the result, and the same result
+        Assert.Equal(r.Replay.PlannedSteps, tape.replaySteps);
+        Assert.InRange(r.Replay.PlannedFrames, tape.resultFrame + 1, tape.frames);
         Assert.True(tape.steps > 40, "too short a record: " + tape.steps);
         // the re-run is exact: the same ball, to the last bit, after every physics step
         Assert.True(Largest(tape) == 0f, "the replayed ball left the recorded flight by " + Largest(tape));
@@ -151,13 +152,13 @@ public class KickReplayTests
         using var r = new Replays(frameTime: frameTime);
         Assert.True(r.KickUntilReplayable(true, new Vector3(-2.2f, 1.6f, 0f)) || r.KickUntilReplayable(false, default), "no goal or save");
         var t = r.Tape;
-        double recorded = 0;
-        for (int i = 1; i < t.frames; i++) recorded += t.frameDelta[i];
         r.PressReplay();
+        double recorded = 0;
+        for (int i = 1; i < r.Replay.PlannedFrames; i++) recorded += t.frameDelta[i];
         int frames = 0;
         while (r.Replay.IsPlaying && frames < 5000) { r.W.Step(); frames++; }
         double elapsed = frames * frameTime;
-        Assert.Equal(t.steps, t.replaySteps);
+        Assert.Equal(r.Replay.PlannedSteps, t.replaySteps);
         // twice the recorded game time, give or take a frame at each end
         Assert.InRange(elapsed, 2 * recorded - 2 * frameTime, 2 * recorded + 3 * frameTime);
     }
@@ -267,7 +268,7 @@ public class KickReplayTests
             r.W.Step();
             Assert.True(r.Replay.IsPlaying);
             Assert.True(r.W.Run(() => !r.Replay.IsPlaying, 20));
-            Assert.Equal(r.Tape.steps, r.Tape.replaySteps);
+            Assert.Equal(r.Replay.PlannedSteps, r.Tape.replaySteps);
             Assert.Equal(saved, r.W.Prefs.Serialize());
             popup.OnClickContinue();
             Assert.True(r.W.Run(() => r.W.Lobby.gameObject.activeInHierarchy, 5));
@@ -294,7 +295,7 @@ public class KickReplayTests
             if (was && !now)
             {
                 replays++;
-                Assert.Equal(r.Tape.steps, r.Tape.replaySteps);
+                Assert.Equal(r.Replay.PlannedSteps, r.Tape.replaySteps);
                 differences.Add(r.Replay.LastLargestDifference);
             }
             was = now;
