@@ -234,6 +234,8 @@ public class GameUIController : UIController
     {
         if (_IsTrailObjectOn && _TouchTrailObject != null && Input.GetMouseButton(0))
             _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
+        // R on the keyboard, Y on the pad: the banner's replay without reaching for the mouse
+        if (_Banner != null && _Banner.OffersReplay && (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.North))) OnClick_Replay();
         RefreshPrompt();
     }
 

@@ -198,6 +198,21 @@ public class KickReplayTests
     }
 
     [Fact]
+    public void R_on_the_keyboard_asks_for_the_replay_the_banner_offers()
+    {
+        using var r = new Replays();
+        Assert.True(r.KickUntilReplayable(true, new Vector3(-2.2f, 1.6f, 0f)), "no goal or save to replay");
+        Assert.True(r.W.Hud._Banner!.OffersReplay);
+        r.W.Host.TapKey(KeyCode.R); r.W.Step(); r.W.Step();
+        Assert.True(r.Replay.IsPlaying);
+        Assert.True(r.W.Run(() => !r.Replay.IsPlaying, 20));
+        // with no replay offered the key does nothing
+        Assert.True(r.W.Run(() => !r.W.Hud._Banner.OffersReplay, 5));
+        r.W.Host.TapKey(KeyCode.R); r.W.Step(); r.W.Step();
+        Assert.False(r.Replay.IsPlaying);
+    }
+
+    [Fact]
     public void The_replay_button_comes_after_goals_and_saves_only()
     {
         using var r = new Replays(seed: 3);
