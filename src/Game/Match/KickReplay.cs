@@ -194,7 +194,18 @@ public sealed class KickReplay : Component, IFrameDriver
         var t = Tape;
         if (!t.playing)
         {
-            if (_pending) { _pending = false; if (!Begin()) return false; }
+            if (_pending)
+            {
+                _pending = false;
+                if (!Begin())
+                {
+                    // it cannot start after all: whoever asked gets the end at once (the result popup comes back)
+                    var done = _pendingDone;
+                    _pendingDone = null;
+                    done?.Invoke();
+                    return false;
+                }
+            }
             else
             {
                 // the frame being recorded: its share of game time (its steps are counted as they run)
