@@ -163,6 +163,36 @@ public class KickReplayTests
         Assert.InRange(elapsed, 2 * recorded - 2 * frameTime, 2 * recorded + 3 * frameTime);
     }
 
+    [Fact]
+    public void Recorded_and_replayed_frames_of_a_flight_allocate_nothing()
+    {
+        using var r = new Replays();
+        Assert.True(r.KickUntilReplayable(true, new Vector3(-2.2f, 1.6f, 0f)), "no goal or save to replay");
+        // to the next player's kick: its flight frames, recorded
+        Assert.True(r.W.Run(() => !r.W.Layer._IsShootTurn, 10));
+        Assert.True(r.W.Run(() => r.W.Hud._JumpButtons[1].activeInHierarchy, 5));
+        r.W.Tap(r.W.Button(r.W.Hud._JumpButtons[1]));
+        Assert.True(r.W.Run(() => r.Tape.recording && r.Tape.frames > 3, 5), "the computer's kick did not come");
+        r.W.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.W.Step(20);
+        long recording = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r.Tape.recording);
+        Assert.Equal(0, recording);
+
+        // and a replay's frames once it runs (its first frame kicks again, as the kick's own frame did)
+        Assert.True(r.W.Run(() => r.Tape.hasResult, 15));
+        Assert.True(r.W.Run(() => r.W.Layer._IsShootTurn && r.W.Layer._ShootStepIndex == 0 || r.W.Layer._IsGameFinished, 10));
+        Assert.True(r.KickUntilReplayable(true, new Vector3(2.2f, 0.6f, 0f)), "no goal or save to replay");
+        r.PressReplay();
+        r.W.Step(6);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        r.W.Step(20);
+        long replaying = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(r.Replay.IsPlaying);
+        Assert.Equal(0, replaying);
+    }
+
     public enum SkipBy { Click, Enter, Esc }
 
     [Theory]
