@@ -64,7 +64,7 @@ public sealed class KickReplay : Component, IFrameDriver
     public bool IsPlaying => Tape.playing;
     /// <summary>The frame in which the last replay ended (the click, Enter or Esc that skipped it belongs to it: nothing else should act on it).</summary>
     public int EndedFrame { get; private set; } = -1;
-    /// <summary>The largest distance between the replayed ball and the recorded one at the same physics step, in the last replay.</summary>
+    /// <summary>The largest distance between the replayed ball (or keeper) and the recorded one at the same physics step, in the last replay.</summary>
     public float LastLargestDifference { get; private set; }
     /// <summary>The result the last replay's own run came to (goal or not), when it got that far.</summary>
     public bool LastReplayReachedResult => _replayResult;
@@ -153,7 +153,11 @@ public sealed class KickReplay : Component, IFrameDriver
         if (_Ball == null) return;
         if (t.playing)
         {
-            if (t.replaySteps < KickTape.MaxSteps) t.replayBallAtStep[t.replaySteps++] = _Ball._ball.position;
+            if (t.replaySteps < KickTape.MaxSteps)
+            {
+                t.replayKeeperAtStep[t.replaySteps] = KeeperAt();
+                t.replayBallAtStep[t.replaySteps++] = _Ball._ball.position;
+            }
             return;
         }
         if (!t.recording) return;
@@ -167,8 +171,11 @@ public sealed class KickReplay : Component, IFrameDriver
             return;
         }
         t.frameSteps[k]++;
+        t.keeperAtStep[t.steps] = KeeperAt();
         t.ballAtStep[t.steps++] = _Ball._ball.position;
     }
+
+    Vector3 KeeperAt() => _Keeper != null ? _Keeper.transform.position : Vector3.Zero;
 
     // --- the replay ---------------------------------------------------------------------------------------
 
@@ -389,7 +396,11 @@ public sealed class KickReplay : Component, IFrameDriver
         var t = Tape;
         int n = Math.Min(t.replaySteps, t.steps);
         float worst = 0f;
-        for (int i = 0; i < n; i++) worst = MathF.Max(worst, Vector3.Distance(t.replayBallAtStep[i], t.ballAtStep[i]));
+        for (int i = 0; i < n; i++)
+        {
+            worst = MathF.Max(worst, Vector3.Distance(t.replayBallAtStep[i], t.ballAtStep[i]));
+            worst = MathF.Max(worst, Vector3.Distance(t.replayKeeperAtStep[i], t.keeperAtStep[i]));
+        }
         return worst;
     }
 

@@ -36,6 +36,8 @@ public sealed class KickTape
     public readonly bool[] frameTouch = new bool[MaxFrames];
     public readonly sbyte[] frameMove = new sbyte[MaxFrames];
     public readonly Vector3[] ballAtStep = new Vector3[MaxSteps];
+    /// <summary>The keeper's position after each physics step (his steps and his dive).</summary>
+    public readonly Vector3[] keeperAtStep = new Vector3[MaxSteps];
     public int frames, steps;
     public bool full;
 
@@ -56,8 +58,9 @@ public sealed class KickTape
     public bool playing;
     /// <summary>The recorded frame the replay plays in this engine frame; −1 in a frame between two recorded ones.</summary>
     public int playFrame = -1;
-    /// <summary>Ball positions after each physics step of the replay (compared with <see cref="ballAtStep"/>).</summary>
+    /// <summary>Ball (and keeper) positions after each physics step of the replay (compared with <see cref="ballAtStep"/>).</summary>
     public readonly Vector3[] replayBallAtStep = new Vector3[MaxSteps];
+    public readonly Vector3[] replayKeeperAtStep = new Vector3[MaxSteps];
     public int replaySteps;
 
     /// <summary>The per-frame steps that a replay holds between recorded frames.</summary>

@@ -92,6 +92,14 @@ public class KickReplayTests
         return worst;
     }
 
+    /// <summary>The same for the keeper.</summary>
+    static float LargestKeeper(KickTape t)
+    {
+        float worst = 0f;
+        for (int i = 0; i < t.replaySteps; i++) worst = MathF.Max(worst, Vector3.Distance(t.keeperAtStep[i], t.replayKeeperAtStep[i]));
+        return worst;
+    }
+
     [Theory]
     [InlineData(true, 1.0 / 60.0)]
     [InlineData(false, 1.0 / 60.0)]
@@ -124,6 +132,7 @@ public class KickReplayTests
         Assert.True(tape.steps > 40, "too short a record: " + tape.steps);
         // the re-run is exact: the same ball, to the last bit, after every physics step
         Assert.True(Largest(tape) == 0f, "the replayed ball left the recorded flight by " + Largest(tape));
+        Assert.True(LargestKeeper(tape) == 0f, "the replayed keeper left the recorded one by " + LargestKeeper(tape));
         Assert.True(r.Replay.LastReplayReachedResult);
         Assert.Equal(wasGoal, r.Replay.LastReplayWasGoal);
         // nothing of the match changed: score, lights, results, the save
@@ -161,6 +170,36 @@ public class KickReplayTests
         Assert.Equal(r.Replay.PlannedSteps, t.replaySteps);
         // twice the recorded game time, give or take a frame at each end
         Assert.InRange(elapsed, 2 * recorded - 2 * frameTime, 2 * recorded + 3 * frameTime);
+    }
+
+    [Fact]
+    public void A_keeper_still_stepping_when_the_computer_kicks_is_replayed_exactly()
+    {
+        using var r = new Replays(seed: 4);
+        for (int kick = 0; kick < 8; kick++)
+        {
+            Assert.True(r.W.Run(() => !r.W.Layer._IsShootTurn && r.W.Hud._JumpButtons[1].activeInHierarchy || r.W.Layer._IsShootTurn && r.W.Layer._ShootStepIndex == 0, 15));
+            if (r.W.Layer._IsShootTurn) { r.W.Kick(new Vector3(-2.2f, 1.6f, 0f)); continue; }
+            // a dive to the middle, then an arrow held down from the wait before the kick into its flight
+            r.W.Tap(r.W.Button(r.W.Hud._JumpButtons[1]));
+            var arrow = r.W.Button(r.W.Hud._MoveButtons[kick % 2]);
+            r.W.Host.PointerPress(PlayWorld.PixelOf(arrow));
+            Assert.True(r.W.Run(() => r.Tape.recording && !r.Tape.hasResult, 5), "the computer did not kick");
+            r.W.Step(8);
+            r.W.Host.PointerRelease();
+            Assert.True(r.W.Run(() => r.Tape.hasResult, 15));
+            r.W.Step();
+            if (!r.Tape.IsGoalOrSave) continue;
+            float startX = r.Tape.keeperAtStep[0].X;
+            Assert.True(MathF.Abs(startX) > 0.1f, "the keeper did not step before the kick: " + startX);
+            r.PressReplay();
+            Assert.True(r.W.Run(() => !r.Replay.IsPlaying, 20));
+            Assert.Equal(r.Replay.PlannedSteps, r.Tape.replaySteps);
+            Assert.True(Largest(r.Tape) == 0f, "the replayed ball left the recorded flight by " + Largest(r.Tape));
+            Assert.True(LargestKeeper(r.Tape) == 0f, "the replayed keeper left the recorded one by " + LargestKeeper(r.Tape));
+            return;
+        }
+        Assert.Fail("no computer's kick ended in a goal or a save");
     }
 
     [Fact]
