@@ -75,6 +75,9 @@ public static class PopupShots
 
         Add("result lose", act: () => PopupResult.Create(false, null, false), frames: 40, shot: "result-lose");
         Add("continue lose", act: () => Open<PopupResult>()?.OnClickContinue(), frames: 30);
+        // the deciding kick was a goal or a save: the popup offers its replay
+        Add("result replay", act: () => PopupResult.Create(true, null, false, _ => false), frames: 40, shot: "result-replay");
+        Add("continue replay", act: () => Open<PopupResult>()?.OnClickContinue(), frames: 30);
 
         Add("confirm", act: () => PopupConfirm.Create(null, null, PopupLinks.Text("Option_CloudSave_002"), false), frames: 40, shot: "confirm");
         Add("confirm pressed", act: () => Open<PopupConfirm>()?.OnClickConfirm(), frames: 30);

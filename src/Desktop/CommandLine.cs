@@ -59,6 +59,7 @@ public sealed class CommandLine
           --resize-every-frame N  once the game scene is on screen, give the window another size
                                 (240 to 3840 pixels either way) every frame for N frames, then
                                 the starting size again; --screenshot pictures the end, then it quits
+          --watch-replays       with --autoplay: the bot watches the replay of every goal and save
           --cloud-save-every-match  with --autoplay: after every match the save also goes to the
                                 games service's cloud folder (runs that exercise the cloud save)
           --simulate-matches N  play N whole matches headless with the bot (lobby, match-making,

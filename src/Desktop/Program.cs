@@ -87,6 +87,7 @@ public static class Program
         CommandLine.Extensions["--screenshot-every"] = true;
         CommandLine.Extensions["--export-icon"] = true;
         CommandLine.Extensions["--cloud-save-every-match"] = false;
+        CommandLine.Extensions["--watch-replays"] = false;
         CommandLine.Extensions["--resize-every-frame"] = true;
         CommandLine.Extensions["--ads"] = true;
         CommandLine.Extensions["--post-message"] = true;
@@ -172,7 +173,9 @@ public static class Program
     {
         var go = new GameObject("MatchBot");
         GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<MatchBot>().Seed(Environment.TickCount);
+        var bot = go.AddComponent<MatchBot>();
+        bot.Seed(Environment.TickCount);
+        bot.watchReplays = cl.Extra.ContainsKey("--watch-replays");
         if (cl.Extra.ContainsKey("--cloud-save-every-match")) go.AddComponent<CloudSaveDriver>();
     }
 

@@ -171,6 +171,39 @@ public sealed class Animator : Component
         Sample();
     }
 
+    /// <summary>Copies what the animator plays (state, time in it, parameters) into <paramref name="into"/>.</summary>
+    public void SaveState(AnimatorSnapshot into)
+    {
+        into.state = _state;
+        into.time = _time;
+        into.speed = speed;
+        Copy(_floats, into.floats);
+        Copy(_ints, into.ints);
+        Copy(_bools, into.bools);
+        into.triggers.Clear();
+        foreach (var t in _triggers) into.triggers.Add(t);
+    }
+
+    /// <summary>Plays again exactly what <see cref="SaveState"/> saw, and poses it at once.</summary>
+    public void LoadState(AnimatorSnapshot from)
+    {
+        _state = from.state;
+        _time = from.time;
+        speed = from.speed;
+        Copy(from.floats, _floats);
+        Copy(from.ints, _ints);
+        Copy(from.bools, _bools);
+        _triggers.Clear();
+        foreach (var t in from.triggers) _triggers.Add(t);
+        Sample();
+    }
+
+    static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        to.Clear();
+        foreach (var kv in from) to[kv.Key] = kv.Value;
+    }
+
     /// <summary>Advances time by dt seconds (the engine calls this every frame or physics step).</summary>
     public void Advance(float dt)
     {
@@ -256,6 +289,19 @@ public sealed class Animator : Component
             return;
         }
     }
+}
+
+/// <summary>What an animator played at one moment (<see cref="Animator.SaveState"/>); reused, so saving allocates nothing once its parameters are known.</summary>
+public sealed class AnimatorSnapshot
+{
+    internal AnimState? state;
+    internal float time;
+    internal float speed = 1f;
+    internal readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    internal readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    public string StateName => state?.name ?? "";
 }
 
 /// <summary>Bends a three-bone limb so its end reaches (as far as it can) towards a target, blended by weight.</summary>

@@ -52,6 +52,8 @@ public sealed class EngineApp
     /// <summary>When set, it drives the pointer instead of the host's device (in any host).</summary>
     public IPointerScript? PointerScript { get; set; }
     public IPhysicsStep? Physics { get; set; }
+    /// <summary>When set, it decides each frame's scaled time and fixed steps (a replay running recorded frames).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
     /// <summary>The sound output; silent unless the host brings a device.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     /// <summary>The host's window had the keyboard's focus when this frame's input was read.</summary>
@@ -132,7 +134,16 @@ public sealed class EngineApp
         Phase(FramePhase.Input);
 
         RunStarts();
-        RunFixedSteps();
+        if (FrameDriver != null && FrameDriver.TakeFrame(out float drivenDelta, out int drivenSteps))
+        {
+            Time.OverrideFrameDelta(drivenDelta);
+            // exactly the driven steps, through the one loop; the clock's own remainder waits untouched
+            double own = _fixedAccumulator;
+            _fixedAccumulator = drivenSteps * (double)Time.fixedDeltaTime - Time.deltaTime;
+            RunFixedSteps();
+            _fixedAccumulator = own;
+        }
+        else RunFixedSteps();
 
         RunStarts();
         Phase(FramePhase.Update);

@@ -69,6 +69,15 @@ public sealed class TimeState
         unscaledTimeAsDouble += raw;
     }
 
+    /// <summary>A driven frame: scaled time moves by <paramref name="dt"/> instead of the clock's share.</summary>
+    internal void OverrideFrameDelta(float dt)
+    {
+        if (dt < 0f) dt = 0f;
+        timeAsDouble += dt - _frameDelta;
+        _frameDelta = dt;
+        deltaTime = dt;
+    }
+
     internal void EnterFixed() { inFixedTimeStep = true; deltaTime = fixedDeltaTime; }
     internal void LeaveFixed() { inFixedTimeStep = false; deltaTime = _frameDelta; }
 }

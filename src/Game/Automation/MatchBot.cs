@@ -47,6 +47,12 @@ public sealed class MatchBot : Component
 
     public void Seed(int seed) => _rng = new System.Random(seed);
 
+    /// <summary>Press the result banner's replay button after every goal and save, and watch the replay.</summary>
+    public bool watchReplays;
+    int _replayedTurn = -1;
+    /// <summary>Replays the bot asked for.</summary>
+    public int ReplaysWatched { get; private set; }
+
     protected internal override void OnEnable()
     {
         EngineApp.Current.PointerScript = _pointer;
@@ -106,6 +112,19 @@ public sealed class MatchBot : Component
 
         var hud = scene._GameUIController;
         if (hud == null || !layer._CanPlay) return;
+        // a replay plays: a press would skip it
+        if (scene._KickReplay != null && scene._KickReplay.IsPlaying) return;
+        if (watchReplays && hud._Banner != null && hud._Banner.OffersReplay && _replayedTurn != layer.TurnCount && hud._Banner._Replay != null)
+        {
+            var replay = ButtonOf(hud._Banner._Replay.GetComponent<RectTransform>()!);
+            if (Pressable(replay))
+            {
+                _replayedTurn = layer.TurnCount;
+                ReplaysWatched++;
+                StartTap(replay);
+                return;
+            }
+        }
         if (layer._IsShootTurn)
         {
             var table = hud._CurveSelectTable;

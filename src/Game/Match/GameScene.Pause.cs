@@ -37,7 +37,10 @@ public partial class GameScene
     public int Forfeits { get; private set; }
 
     /// <summary>Whether a pause can stop play now: a match under way whose result is not shown yet.</summary>
-    public bool CanPause() => !_IsPaused && _PSOLayer != null && _PSOLayer._IsGameStarted && !_PSOLayer._IsGameFinished;
+    public bool CanPause() => !_IsPaused && _PSOLayer != null && _PSOLayer._IsGameStarted && !_PSOLayer._IsGameFinished && !InReplay;
+
+    // a replay runs on its own clock and is over in seconds; the key that skips it must not pause the match too
+    bool InReplay => _KickReplay != null && (_KickReplay.IsPlaying || _KickReplay.EndedFrame == Time.frameCount);
 
     void InitPause()
     {

@@ -22,6 +22,8 @@ public partial class GameScene : Scenes
     public GameUIController? _GameUIController;
     public LobbyUIController? _LobbyUIController;
     public PSOLayer? _PSOLayer;
+    /// <summary>The instant replay of the last kick.</summary>
+    public KickReplay? _KickReplay;
     public PlayerDataLoader? _PlayerDataLoader;
     public int InitCount { get; private set; }
     GoalDetermine.GoalEvent? _onKickResult;
@@ -29,6 +31,8 @@ public partial class GameScene : Scenes
     public int MatchesStarted { get; private set; }
 
     public override void SetBindData(BindData data) => _BindData = data;
+
+    void RequestReplay() => _KickReplay?.Request();
     public void Bind(BindData data) => _BindData = data;
 
     public override void Init()
@@ -50,7 +54,10 @@ public partial class GameScene : Scenes
                 setJumpVectorLeft = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorLeft : null,
                 setJumpVectorRight = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorRight : null,
                 setJumpVectorCenter = _PSOLayer != null ? _PSOLayer.OnClick_SetJumpVectorCenter : null,
+                replay = _KickReplay != null ? RequestReplay : null,
+                skipReplay = _KickReplay != null ? _KickReplay.Skip : null,
             });
+            if (_KickReplay != null) _KickReplay._ShowOverlay = hud.ShowReplay;
             hud.Init();
             BindKeys(hud);
             // the HUD names each kick's result in its banner

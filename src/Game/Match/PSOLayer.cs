@@ -68,6 +68,8 @@ public partial class PSOLayer : StratumObject
     public bool _CheckReset;
     public PSOScore? _Score;
     public BindData? _BindData;
+    /// <summary>The instant replay of the last kick (the result popup offers it for the deciding kick).</summary>
+    public KickReplay? _Replay;
 
     public const string TutorialCurve = "curve", TutorialShoot = "shoot", TutorialJump = "jump", TutorialNone = "none";
 
@@ -348,14 +350,18 @@ public partial class PSOLayer : StratumObject
 
     // --- keeper buttons -----------------------------------------------------------------------------------
 
+    // while a replay runs the keeper only does what the recorded kick had him do
+    bool Replaying => _Replay != null && _Replay.IsPlaying;
+
     public void OnClick_GKMoveLeft() { if (CanStep) _GoalKeeper?.MoveGKToLeft(); }
     public void OnClick_GKMoveRight() { if (CanStep) _GoalKeeper?.MoveGKToRight(); }
-    public void OnClick_SetJumpVectorLeft() { if (_IsVersus) { VersusDive(1); return; } _GoalKeeper?.SetJumpVectorLeft(); Dived(); }
-    public void OnClick_SetJumpVectorRight() { if (_IsVersus) { VersusDive(-1); return; } _GoalKeeper?.SetJumpVectorRight(); Dived(); }
-    public void OnClick_SetJumpVectorCenter() { if (_IsVersus) { VersusDive(0); return; } _GoalKeeper?.SetJumpVectorCenter(); Dived(); }
+    public void OnClick_SetJumpVectorLeft() { if (Replaying) return; if (_IsVersus) { VersusDive(1); return; } _GoalKeeper?.SetJumpVectorLeft(); Dived(); }
+    public void OnClick_SetJumpVectorRight() { if (Replaying) return; if (_IsVersus) { VersusDive(-1); return; } _GoalKeeper?.SetJumpVectorRight(); Dived(); }
+    public void OnClick_SetJumpVectorCenter() { if (Replaying) return; if (_IsVersus) { VersusDive(0); return; } _GoalKeeper?.SetJumpVectorCenter(); Dived(); }
 
-    /// <summary>The keeper may step: always in a normal match, only in his own part of a two-player kick.</summary>
-    bool CanStep => !_IsVersus || _VersusStep == VersusStep.KeeperChoice || _VersusStep == VersusStep.KeeperStepping;
+    /// <summary>The keeper may step: never while a replay runs, always in a normal match, only in his own part
+    /// of a two-player kick.</summary>
+    bool CanStep => !Replaying && (!_IsVersus || _VersusStep == VersusStep.KeeperChoice || _VersusStep == VersusStep.KeeperStepping);
 
     void Dived()
     {
@@ -371,6 +377,8 @@ public partial class PSOLayer : StratumObject
 
     void ShootFinishCallback(bool isGoal, Area area)
     {
+        // a replay's result: this kick was scored and its reset is already on its way
+        if (Replaying) return;
         _CheckReset = true;
         // one line per kick in the log: who kicked, the result, where the ball ended (wide, saved...)
         if (_ShootAI != null)
@@ -383,12 +391,13 @@ public partial class PSOLayer : StratumObject
 
     protected internal override void Update()
     {
-        if (!_IsGameStarted || !_CanPlay) return;
+        if (!_IsGameStarted || !_CanPlay || Replaying) return;
         // a result that came before a pause is still waited for on the (stopped) game clock
         if (_CheckReset)
         {
             _CheckReset = false;
-            StartCoroutine(ResetAfterResult());
+            _resetDueAt = Time.timeAsDouble + WaitReset.seconds;
+            _resetRoutine = StartCoroutine(ResetAfterResult());
         }
         // a paused match takes no keys and no lift of the finger (the pause's own buttons have them)
         if (Time.paused) return;
@@ -412,6 +421,38 @@ public partial class PSOLayer : StratumObject
     IEnumerator ResetAfterResult()
     {
         yield return WaitReset;
+        _resetRoutine = null;
+        ResetField();
+    }
+
+    // the reset after a kick result waits while a replay of that kick runs, and then for what was left of it
+    Coroutine? _resetRoutine;
+    double _resetDueAt, _resetLeft;
+    bool _resetHeld;
+
+    /// <summary>A replay begins: the match's own clock stops (the pending field reset waits for it).</summary>
+    public void PauseForReplay()
+    {
+        if (_resetRoutine == null || _resetHeld) return;
+        StopCoroutine(_resetRoutine);
+        _resetRoutine = null;
+        _resetLeft = Math.Max(0.0, _resetDueAt - Time.timeAsDouble);
+        _resetHeld = true;
+    }
+
+    /// <summary>The replay is over: the field reset comes after the rest of its wait.</summary>
+    public void ResumeAfterReplay()
+    {
+        if (!_resetHeld) return;
+        _resetHeld = false;
+        _resetDueAt = Time.timeAsDouble + _resetLeft;
+        _resetRoutine = StartCoroutine(ResetAfterPause());
+    }
+
+    IEnumerator ResetAfterPause()
+    {
+        while (Time.timeAsDouble + 1e-6 < _resetDueAt) yield return null;
+        _resetRoutine = null;
         ResetField();
     }
 
@@ -457,8 +498,13 @@ public partial class PSOLayer : StratumObject
     void GameEndDirection()
     {
         _IsGameFinished = true;
-        PopupResult.Create(_Score != null && _Score.P1IsWin(), _BindData?.gameEnd, false);
+        // the deciding kick can be watched again from the result popup when it was a goal or a save
+        var replay = _Replay != null && _Replay.CanReplay ? _replayFromPopup ??= ReplayFromPopup : null;
+        PopupResult.Create(_Score != null && _Score.P1IsWin(), _BindData?.gameEnd, false, replay);
     }
+
+    Func<Action, bool>? _replayFromPopup;
+    bool ReplayFromPopup(Action done) => _Replay != null && _Replay.Request(done);
 
     public override void GameEnd()
     {

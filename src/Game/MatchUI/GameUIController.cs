@@ -5,6 +5,7 @@ using TwelveYards.Game.Core;
 using TwelveYards.Game.Localisation;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Simulation;
 using TwelveYards.Game.Squad;
 
 namespace TwelveYards.Game.MatchUI;
@@ -28,6 +29,10 @@ public class GameUIController : UIController
         public Action? setJumpVectorLeft;
         public Action? setJumpVectorRight;
         public Action? setJumpVectorCenter;
+        /// <summary>The replay button on the result banner: watch the last kick again.</summary>
+        public Action? replay;
+        /// <summary>A click on the replay's cover: skip the replay.</summary>
+        public Action? skipReplay;
     }
 
     public BindData? _BindData;
@@ -57,6 +62,8 @@ public class GameUIController : UIController
     public Text? _PromptText;
     public GameObject? _Prompt;
     public HudBanner? _Banner;
+    /// <summary>The cover shown while a replay runs: its tag, its skip hint; a click on it skips.</summary>
+    public GameObject? _ReplayOverlay;
     /// <summary>The "Tutorial" tag beside the score board while the first-start match runs.</summary>
     public GameObject? _TutorialTag;
     /// <summary>The chosen curve over the ball while the player aims: its picture and its name.</summary>
@@ -245,6 +252,8 @@ public class GameUIController : UIController
     {
         if (_IsTrailObjectOn && _TouchTrailObject != null && Input.GetMouseButton(0))
             _TouchTrailObject.anchoredPosition = InputController_2D.GetMousePos_Static();
+        // R on the keyboard, Y on the pad: the banner's replay without reaching for the mouse
+        if (_Banner != null && _Banner.OffersReplay && (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.North))) OnClick_Replay();
         RefreshPrompt();
     }
 
@@ -361,7 +370,8 @@ public class GameUIController : UIController
     /// <summary>Goal detection's result of a kick (the game scene connects it): the banner of the result.</summary>
     public void OnKickResult(bool isGoal, Area area)
     {
-        if (!gameObject.activeInHierarchy) return;
+        // a replay's result was shown when the kick was played
+        if (!gameObject.activeInHierarchy || KickTape.current is { playing: true }) return;
         // the kick is over: the keeper's buttons no longer do anything until the next turn
         SetAll(_JumpButtons, false);
         SetAll(_MoveButtons, false);
@@ -374,9 +384,33 @@ public class GameUIController : UIController
     /// </summary>
     public void ShowKickResult(bool isGoal)
     {
-        if (_isShootTurn) ShowBanner(isGoal ? "Match_Goal" : "Match_Missed", isGoal ? BannerGreen : BannerRed);
-        else ShowBanner(isGoal ? "Match_Goal" : "Match_Saved", isGoal ? BannerRed : BannerGreen);
+        // a goal, or a ball the keeper kept out, can be watched again (not a post, not a miss wide)
+        bool replay = _BindData?.replay != null && KickTape.current is { } tape && (isGoal || tape.touchedKeeper) && tape.hasKick;
+        if (_isShootTurn) ShowBanner(isGoal ? "Match_Goal" : "Match_Missed", isGoal ? BannerGreen : BannerRed, replay);
+        else ShowBanner(isGoal ? "Match_Goal" : "Match_Saved", isGoal ? BannerRed : BannerGreen, replay);
     }
+
+    /// <summary>The result banner's replay button.</summary>
+    public void OnClick_Replay()
+    {
+        if (_Banner == null || !_Banner.OffersReplay) return;
+        AudioMng.Instance.PlaySound(SoundId.ButtonClick, 1f);
+        _BindData?.replay?.Invoke();
+    }
+
+    /// <summary>The replay's cover was clicked: skip.</summary>
+    public void OnClick_SkipReplay() => _BindData?.skipReplay?.Invoke();
+
+    /// <summary>A replay starts (true) or ends: its cover over the match, the banner out of the way.</summary>
+    public void ShowReplay(bool on)
+    {
+        if (on) _Banner?.Hide();
+        _ReplayOverlay?.SetActive(on);
+        RefreshPrompt();
+    }
+
+    /// <summary>The replay's cover is up.</summary>
+    public bool IsReplayShown => _ReplayOverlay != null && _ReplayOverlay.activeSelf;
 
     // --- helpers ------------------------------------------------------------------------------------------
 
@@ -414,9 +448,9 @@ public class GameUIController : UIController
     /// <summary>The prompt (or nothing) the player sees under the score board now.</summary>
     public bool IsPromptShown => _Prompt != null && _Prompt.activeSelf;
 
-    void ShowBanner(string id, Color accent)
+    void ShowBanner(string id, Color accent, bool replay = false)
     {
-        _Banner?.Show(LocalizingMng.GetDataFromId(id), accent);
+        _Banner?.Show(LocalizingMng.GetDataFromId(id), accent, replay);
         RefreshPrompt();
     }
 

@@ -7,13 +7,15 @@ namespace TwelveYards.Game.MatchUI;
 
 /// <summary>
 /// A big line of text that pops in over the play, stays a moment and fades away (turn changes, kick
-/// results, sudden death). <see cref="Show"/> restarts it.
+/// results, sudden death). <see cref="Show(string, Color, bool)"/> restarts it.
 /// </summary>
 public sealed class HudBanner : Component
 {
     public Text? _Label;
     public Image? _Backdrop;
     public RectTransform? _Body;
+    /// <summary>The replay button under the banner, shown with a result the player may watch again.</summary>
+    public GameObject? _Replay;
     public float hold = 1.1f;
     CanvasGroup? _group;
     float _t = -1f;
@@ -26,11 +28,17 @@ public sealed class HudBanner : Component
     }
 
     public bool IsShowing => _t >= 0f;
+    /// <summary>The replay button is up (the banner shows and offers a replay).</summary>
+    public bool OffersReplay => IsShowing && _Replay != null && _Replay.activeSelf;
     public string CurrentText => _Label?.text ?? "";
 
-    public void Show(string text, Color accent)
+    public void Show(string text, Color accent) => Show(text, accent, false);
+
+    /// <summary>Shows the line; with <paramref name="replay"/> the replay button comes with it.</summary>
+    public void Show(string text, Color accent, bool replay)
     {
         if (_Label != null) { _Label.text = text; _Label.color = accent; }
+        if (_Replay != null && _Replay.activeSelf != replay) _Replay.SetActive(replay);
         _t = 0f;
         if (_Body != null) _Body.gameObject.SetActive(true);
         Apply();
@@ -39,6 +47,7 @@ public sealed class HudBanner : Component
     public void Hide()
     {
         _t = -1f;
+        _Replay?.SetActive(false);
         if (_Body != null) _Body.gameObject.SetActive(false);
     }
 

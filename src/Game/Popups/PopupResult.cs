@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using TwelveYards.Engine;
 using TwelveYards.Engine.UI;
 using TwelveYards.Game.Online;
 using TwelveYards.Game.Presentation;
@@ -28,22 +30,65 @@ public class PopupResult : Popup
 
     bool _continued;
 
-    public static PopupResult? Create(bool isWin, Action? continueCallback, bool isntDisappearingAtSceneChange)
+    /// <summary>The deciding kick's replay, when it was a goal or a save: asked with what to do when it has ended; false when it cannot start.</summary>
+    public Func<Action, bool>? _ReplayCallback;
+    /// <summary>The replay button (shown only when a replay is offered), set with the content.</summary>
+    public GameObject? _ReplayButton;
+    /// <summary>How much taller the panel grows to make room for the replay button.</summary>
+    public float _ReplayRoom;
+    bool _replaying;
+    int _replayEndFrame = -1;
+    Action? _onReplayDone;
+
+    public static PopupResult? Create(bool isWin, Action? continueCallback, bool isntDisappearingAtSceneChange, Func<Action, bool>? replayCallback = null)
     {
         if (!PopupMng.HasInstance) return null;
         PopupResult? made = null;
         PopupMng.Instance.CreatePopup(PopupName, go =>
         {
             made = go.GetComponent<PopupResult>();
-            made?.Init(isWin, continueCallback);
+            if (made == null) return;
+            made._ReplayCallback = replayCallback;
+            made.Init(isWin, continueCallback);
         }, isntDisappearingAtSceneChange, false);
         return made;
+    }
+
+    /// <summary>True while the popup stands aside for the replay of the deciding kick.</summary>
+    public bool IsReplaying => _replaying;
+
+    /// <summary>The replay button: the popup steps aside, the deciding kick plays again, the popup comes back.</summary>
+    public void OnClickReplay()
+    {
+        if (IsClosing || _continued || _replaying || _ReplayCallback == null) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        _onReplayDone ??= OnReplayDone;
+        if (!_ReplayCallback(_onReplayDone)) return;
+        _replaying = true;
+        gameObject.SetActive(false);
+    }
+
+    void OnReplayDone()
+    {
+        _replaying = false;
+        // the click, Enter or Esc that skipped the replay must not also press something here
+        _replayEndFrame = Time.frameCount;
+        gameObject.SetActive(true);
+    }
+
+    void ShowReplayButton()
+    {
+        bool offered = _ReplayCallback != null;
+        if (_ReplayButton == null || _ReplayButton.activeSelf == offered) return;
+        _ReplayButton.SetActive(offered);
+        if (_Panel != null) _Panel.sizeDelta += new Vector2(0f, offered ? _ReplayRoom : -_ReplayRoom);
     }
 
     public void Init(bool isWin, Action? continueCallback)
     {
         _IsWin = isWin;
         _ContinueCallback = continueCallback;
+        ShowReplayButton();
         GetGold();
         if (_ResultText != null) _ResultText.text = PopupLinks.Text(isWin ? "Popup_Result_001" : "Popup_Result_002");
         _Restyle?.Invoke(this);
@@ -68,7 +113,7 @@ public class PopupResult : Popup
     /// <summary>The rewarded-advertisement button.</summary>
     public void OnClickReward()
     {
-        if (IsClosing) return;
+        if (IsClosing || _replaying || _replayEndFrame == Time.frameCount) return;
         PopupLinks.PlaySound(SoundId.ButtonClick);
         if (_IsGetReward)
         {
@@ -95,7 +140,7 @@ public class PopupResult : Popup
     /// <summary>The continue button: the review prompt at the fourth win, then the game scene ends the match.</summary>
     public void OnClickContinue()
     {
-        if (IsClosing || _continued) return;
+        if (IsClosing || _continued || _replaying || _replayEndFrame == Time.frameCount) return;
         _continued = true;
         if (_IsWin && PopupLinks.WinCount() == 4) PopupLinks.RequestReview();
         PopupLinks.PlaySound(SoundId.ButtonClick);

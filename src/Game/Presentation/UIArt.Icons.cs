@@ -299,6 +299,16 @@ public static partial class UIArt
                 return Union(a, b, d, star);
             }
             case UIIcon.Play: return Grow(Poly(42, 28, 102, 64, 42, 100), 7);
+            case UIIcon.Replay:
+            {
+                // a ring turning back on itself, its arrow head at the top, a play mark inside
+                using var arc = new SKPath();
+                arc.AddArc(new SKRect(16, 16, 112, 112), -60, 300);
+                using var ring = Widen(arc, 13, round: false);
+                using var head = Grow(Poly(64, 2, 92, 18, 60, 36), 3);
+                using var play = Grow(Poly(52, 44, 84, 64, 52, 84), 4);
+                return Union(ring, head, play);
+            }
             case UIIcon.Person:
             {
                 using var head = Circle(64, 40, 24);

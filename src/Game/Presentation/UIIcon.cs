@@ -7,5 +7,5 @@ public enum UIIcon
     Coin, Trophy, Medal, Star, StarEmpty, Shirt, Lock, Ball,
     Gear, ArrowLeft, ArrowRight, ArrowUp, Check, Cross, Close, Plus,
     SoundOn, SoundOff, Vibration, Bell, Globe, CloudUp, CloudDown, Leaderboard,
-    Play, Person, Video, Gamepad, Shield, Glove,
+    Play, Person, Video, Gamepad, Shield, Glove, Replay,
 }

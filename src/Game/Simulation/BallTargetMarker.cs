@@ -33,6 +33,9 @@ public sealed class BallTargetMarker : Component
         if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish) ?? delegate { };
     }
 
+    public void SaveState(KickMoment t) { t.markerActive = _active; t.markerReading = HasReading; t.markerPosition = transform.position; }
+    public void LoadState(KickMoment t) { _active = t.markerActive; HasReading = t.markerReading; transform.position = t.markerPosition; }
+
     protected internal override void FixedUpdate()
     {
         if (!_active || Shoot.share == null) return;

@@ -80,7 +80,7 @@ public class GoalDetermine : Component
     protected internal override void Update()
     {
         AnimateMarker();
-        if (!_goalCheck) return;
+        if (!_goalCheck || !KickTape.Runs(KickTape.Gate.GoalDetermine)) return;
         float dt = Time.deltaTime;
         _posPrev = _posCur;
         _posCur = _ball.position;

@@ -72,8 +72,16 @@ public class ShootAI : Shoot
         base.SetKickerData(data);
     }
 
+    /// <summary>Runs just before a kick starts, while everything still stands as it was (the replay records it).</summary>
+    public Action<Vector3, CurveType>? _OnBeforeKick;
+    /// <summary>The accuracy error's angle of the next kick when a replay plays it again (−1: drawn).</summary>
+    public int _replayAngle = -1;
+    /// <summary>The accuracy error's angle the last kick drew (degrees).</summary>
+    public int LastAngle { get; private set; }
+
     public void Shoot_v2(Vector3 targetPos, CurveType curveType)
     {
+        _OnBeforeKick?.Invoke(targetPos, curveType);
         EventShoot();
         Hold(false);
         _isShootByAI = true;
@@ -115,7 +123,9 @@ public class ShootAI : Shoot
     /// </summary>
     public List<Vector3> GetBallPath(Vector3 ballPostion, Vector3 targetPos, CurveType curveType)
     {
-        int a = Rng.Range(0, 360);
+        int a = _replayAngle >= 0 ? _replayAngle : Rng.Range(0, 360);
+        _replayAngle = -1;
+        LastAngle = a;
         float r = 2f * (1f - _Accuracy);
         targetPos.X += MathF.Cos(a * Mathf.Deg2Rad) * r;
         targetPos.Y += MathF.Sin(a * Mathf.Deg2Rad) * r;
@@ -235,9 +245,52 @@ public class ShootAI : Shoot
         _ball.velocity = _ballParent.TransformDirection(local);
     }
 
+    /// <summary>Saves the ball as it stands: on its spot before a kick, or anywhere in its flight.</summary>
+    public void SaveState(KickMoment t)
+    {
+        t.ballPosition = _ball.position;
+        t.ballRotation = _ball.rotation;
+        t.ballVelocity = _ball.velocity;
+        t.ballAngular = _ball.angularVelocity;
+        t.ballLocalRotation = _cachedTrans.localRotation;
+        t.ballParentRotation = _ballParent.localRotation;
+        t.held = IsHeld;
+        t.isShooting = _isShooting; t.isShootByAI = _isShootByAI; t.pathIndex = _index;
+        t.zVelocity = _zVelocity; t.accuracy = _Accuracy; t.leftFoot = _IsLeftFoot;
+        t.ballX = _ballPostitionX; t.ballZ = _ballPostitionZ;
+    }
+
+    /// <summary>The ball back exactly as <see cref="SaveState"/> saw it (the steering's place on the path too).</summary>
+    public void LoadState(KickMoment t)
+    {
+        _ballPostitionX = t.ballX; _ballPostitionZ = t.ballZ;
+        _zVelocity = t.zVelocity; _Accuracy = t.accuracy; _IsLeftFoot = t.leftFoot;
+        _isShooting = t.isShooting;
+        _isShootByAI = t.isShootByAI;
+        _index = Math.Clamp(t.pathIndex, -1, Math.Max(-1, _ballPath.Count - 1));
+        _ballParent.localRotation = t.ballParentRotation;
+        _cachedTrans.localRotation = t.ballLocalRotation;
+        _ball.position = t.ballPosition;
+        _ball.rotation = t.ballRotation;
+        Hold(t.held);
+        _ball.velocity = t.held ? Vector3.Zero : t.ballVelocity;
+        _ball.angularVelocity = t.held ? Vector3.Zero : t.ballAngular;
+        ballVelocity = _ball.velocity;
+        // no streak of trail from where the ball was to where it is put
+        if (_effect != null) { _effect.time = 0f; StartCoroutine(TrailOnAgain()); }
+    }
+
+    System.Collections.IEnumerator TrailOnAgain()
+    {
+        yield return null;
+        yield return null;
+        if (_effect != null) _effect.time = 1f;
+    }
+
     public override void goalEvent(bool isGoal, Area area)
     {
-        _BindData?.score?.SetResult(isGoal);
+        // a replay's result is only seen: the score already has this kick
+        if (KickTape.current is not { playing: true }) _BindData?.score?.SetResult(isGoal);
         _isShooting = false;
     }
 

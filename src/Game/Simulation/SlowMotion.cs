@@ -35,6 +35,17 @@ public sealed class SlowMotion : Component
         if (share == this) share = null!;
     }
 
+    /// <summary>What the slow motion was at one moment (a replay puts it back when it ends).</summary>
+    public struct Saved { internal Mode mode; internal float range; internal bool armed, triggered; internal int kicks; internal float timeScale; }
+
+    public Saved Save() => new() { mode = _mode, range = _range, armed = _armed, triggered = _triggered, kicks = _kicks, timeScale = Time.timeScale };
+
+    public void Load(in Saved s)
+    {
+        _mode = s.mode; _range = s.range; _armed = s.armed; _triggered = s.triggered; _kicks = s.kicks;
+        Time.timeScale = s.timeScale;
+    }
+
     public void SetMode(Mode mode)
     {
         _mode = mode;

@@ -106,4 +106,31 @@ public class AnimatorTests
         Assert.Equal(0.3f, Vector3.Distance(upper.transform.position, lower.transform.position), 4);
         Assert.Equal(0.3f, Vector3.Distance(lower.transform.position, hand.transform.position), 4);
     }
+
+    [Fact]
+    public void A_saved_state_plays_on_exactly_as_it_did_when_it_is_loaded_again()
+    {
+        var e = new TestEngine(frameTime: 0.05);
+        var (anim, samples) = Make(e);
+        anim.SetInteger("move", 1);
+        anim.SetFloat("height", 0.7f);
+        e.Step(3);
+        var saved = new AnimatorSnapshot();
+        anim.SaveState(saved);
+        var x0 = anim.transform.position;
+        e.Step(4);
+        var after = (anim.currentStateName, anim.normalizedTime, anim.transform.position.X);
+
+        // elsewhere meanwhile: another state, other parameters
+        anim.Play("lie");
+        anim.SetInteger("move", 0);
+        anim.SetFloat("height", 0f);
+        anim.transform.position = x0;
+        anim.LoadState(saved);
+        Assert.Equal("walk", saved.StateName);
+        Assert.Equal(1, anim.GetInteger("move"));
+        Assert.Equal(0.7f, anim.GetFloat("height"));
+        e.Step(4);
+        Assert.Equal(after, (anim.currentStateName, anim.normalizedTime, anim.transform.position.X));
+    }
 }

@@ -167,4 +167,54 @@ public class FrameLoopTests
         Assert.Single(Recorder.Events, x => x == "b:start");
         Assert.Equal(0, e.App.PendingStartCount);
     }
+
+    sealed class Driver : IFrameDriver
+    {
+        public readonly Queue<(float dt, int steps)> Frames = new();
+        public bool TakeFrame(out float scaledDelta, out int fixedSteps)
+        {
+            scaledDelta = 0f; fixedSteps = 0;
+            if (Frames.Count == 0) return false;
+            (scaledDelta, fixedSteps) = Frames.Dequeue();
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_frame_driver_decides_a_frames_steps_and_game_time_and_the_clock_goes_on_after_it()
+    {
+        Recorder.Events = new();
+        var e = new TestEngine(frameTime: 0.016);
+        e.App.Physics = new Physics();
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>().Id = "a";
+        e.Step();
+        var driver = new Driver();
+        driver.Frames.Enqueue((0.05f, 3));
+        driver.Frames.Enqueue((0f, 0));
+        e.App.FrameDriver = driver;
+        double t0 = e.App.Time.timeAsDouble, u0 = e.App.Time.unscaledTimeAsDouble;
+        float seen = -1f;
+
+        Recorder.Events.Clear();
+        e.Step();
+        Assert.Equal(3, Recorder.Events.Count(x => x == "physics"));
+        Assert.Equal(t0 + 0.05, e.App.Time.timeAsDouble, 6);
+        Assert.Equal(0.05f, e.App.Time.deltaTime, 6);
+
+        // a frame held still: no step, no game time, the real clock runs on
+        Recorder.Events.Clear();
+        e.Step();
+        Assert.Equal(0, Recorder.Events.Count(x => x == "physics"));
+        Assert.Contains("a:update", Recorder.Events);
+        Assert.Equal(t0 + 0.05, e.App.Time.timeAsDouble, 6);
+        seen = e.App.Time.deltaTime;
+        Assert.Equal(0f, seen);
+        Assert.Equal(u0 + 0.032, e.App.Time.unscaledTimeAsDouble, 6);
+
+        // the driver lets go: the clock's own two steps a frame again
+        Recorder.Events.Clear();
+        e.Step();
+        Assert.Equal(2, Recorder.Events.Count(x => x == "physics"));
+    }
 }

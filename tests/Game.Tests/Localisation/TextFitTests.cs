@@ -51,6 +51,16 @@ public class TextFitTests
                 .Concat(Filled<PopupVersusTurn>(root, p => p._OtherText, "Versus_P1Kicks", "Versus_P2Kicks", "Versus_P1Keeps", "Versus_P2Keeps"))),
         new("versus result", w => PopupVersusResult.Create(1, "kr", 5, 4, null)!.transform,
             (w, root) => Filled<PopupVersusResult>(root, p => p._ResultText, "Versus_Win_P1", "Versus_Win_P2")),
+        // the replay's cover over the match (its tag and skip hint) and the result popup offering the replay
+        new("replay cover", w =>
+        {
+            var hud = w.Scene._GameUIController!;
+            hud.gameObject.SetActive(true);
+            hud.ShowReplay(true);
+            return hud._ReplayOverlay!.transform;
+        }),
+        new("result popup with replay", w => PopupResult.Create(false, null, false, _ => true)!.transform,
+            (w, root) => Filled<PopupResult>(root, p => p._ResultText, "Popup_Result_001", "Popup_Result_002")),
         new("message dialog", w => PopupCommonAlert.Create("", null, false, false)!.transform,
             (w, root) => Filled<PopupCommonAlert>(root, p => p._Explanation, "Common_ComingSoon", "ReawrdAdsLoadFail", "Popup_Result_003",
                 "Option_CloudSave_001", "Option_CloudSave_002", "Option_CloudSave_003", "Option_CloudSave_004", "Option_CloudSave_006")),

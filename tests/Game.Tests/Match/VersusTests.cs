@@ -157,6 +157,29 @@ public class VersusTests
     }
 
     [Fact]
+    public void A_replay_between_two_player_kicks_changes_no_score_and_the_next_hand_over_follows()
+    {
+        using var v = new VersusWorld(11);
+        v.StartVersus();
+        var (dive, aim) = PlanOf("side 1 beats the keeper", 0, 1);
+        Assert.True(v.PlayKick(dive, aim));
+        var score = v.Layer._Score!;
+        int p1 = score._P1Score, p2 = score._P2Score;
+        var replay = v.W.Scene._KickReplay!;
+        Assert.True(replay.CanReplay, "the first kick was neither a goal nor a save: the plan no longer gives a replay");
+        Assert.True(replay.Request());
+        Assert.True(v.W.Run(() => replay.IsPlaying, 1), "the replay did not start");
+        Assert.True(v.W.Run(() => !replay.IsPlaying, 10), "the replay did not end");
+        Assert.Equal((p1, p2), (score._P1Score, score._P2Score));
+        var next = v.NextHandOver();
+        Assert.NotNull(next);
+        // the second kick: side 2 kicks, so side 1 is handed the keeper's controls first
+        Assert.False(next!._IsKicker);
+        Assert.Equal(1, next._Side);
+        Assert.Single(v.Kicks);
+    }
+
+    [Fact]
     public void A_two_player_match_given_up_from_the_pause_goes_back_to_the_lobby_and_records_nothing()
     {
         using var v = new VersusWorld(11);

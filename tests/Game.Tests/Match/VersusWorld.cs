@@ -45,7 +45,8 @@ public sealed class VersusWorld : IDisposable
             FanShown.Add((Layer._IsSetJumpVector, Layer._GoalKeeper!._NowJumpVector, Layer._VersusStep));
             fan?.Invoke(at, left);
         };
-        _onResult = (goal, _) => { if (Layer._IsVersus) Kicks.Add((Layer.KickerSide, goal)); };
+        // a replay ends in the same result again: it is no kick
+        _onResult = (goal, _) => { if (Layer._IsVersus && W.Scene._KickReplay is not { IsPlaying: true }) Kicks.Add((Layer.KickerSide, goal)); };
         GoalDetermine.EventFinishShoot += _onResult;
     }
 

@@ -4,6 +4,7 @@ using TwelveYards.Game.Localisation;
 using TwelveYards.Game.MatchUI;
 using TwelveYards.Game.MatchUI.Views;
 using TwelveYards.Game.Presentation;
+using TwelveYards.Game.Simulation;
 using TwelveYards.Game.Simulation.Rig;
 using TwelveYards.Game.Squad;
 
@@ -52,6 +53,15 @@ public static class GameSceneContent
             layer._CameraManager = m.cameraManager;
             scene._PSOLayer = layer;
             new GameObject("MatchEffects", go.transform).AddComponent<MatchEffects>()._Layer = layer;
+            var replay = new GameObject("KickReplay", go.transform).AddComponent<KickReplay>();
+            replay._Layer = layer;
+            replay._Ball = m.ball;
+            replay._Keeper = m.keeperFly;
+            replay._Marker = m.ballTarget.gameObject.GetComponent<BallTargetMarker>();
+            replay._Switch = m.switchCamera;
+            replay._MainCamera = m.mainCamera;
+            layer._Replay = replay;
+            scene._KickReplay = replay;
         }
         // the scene's effects play under these two roots
         EffectRoots.Build(scene);

@@ -96,6 +96,7 @@ public static class MatchHudContent
         hud._TutorialTextSwitch = BuildTutorialHints(message.transform);
         // the banner takes the prompt's place under the score board for a moment (the goal stays in view)
         hud._Banner = BuildBanner(message.transform);
+        BuildBannerReplay(hud, hud._Banner);
 
         // bottom block: the keeper's controls
         var bottom = UIFactory.Rect("BottomUI", go.transform);
@@ -106,6 +107,8 @@ public static class MatchHudContent
         hud._KeeperUIs.Add(keeperUI);
         keeperUI.gameObject.SetActive(false);
         BuildKeeperButtons(hud, keeperUI.transform);
+        // last: the replay's cover lies over everything of the HUD
+        hud._ReplayOverlay = BuildReplayOverlay(hud, go.transform);
         return go;
     }
 
@@ -241,6 +244,65 @@ public static class MatchHudContent
         banner._Backdrop = stripe;
         body.gameObject.SetActive(false);
         return banner;
+    }
+
+    /// <summary>The replay button under the result banner (after a goal or a save only).</summary>
+    static void BuildBannerReplay(GameUIController hud, HudBanner banner)
+    {
+        if (banner._Body == null) return;
+        var (wrap, _) = IconButton(banner._Body.transform, "Replay", ButtonStyle.Secondary, new Vector2(480, 110), Vector2.Zero,
+            UIIcon.Replay, "Match_Replay", hud.OnClick_Replay, 40f);
+        wrap.anchorMin = wrap.anchorMax = new Vector2(0.5f, 0f);
+        wrap.anchoredPosition = new Vector2(0, -60);
+        wrap.gameObject.SetActive(false);
+        banner._Replay = wrap.gameObject;
+    }
+
+    /// <summary>
+    /// What a replay shows over the match: a "REPLAY" tag with a red light at the bottom, and a hint that a
+    /// click, Enter or Esc skips it. The whole screen is its button (a click anywhere skips).
+    /// </summary>
+    static GameObject BuildReplayOverlay(GameUIController hud, Transform parent)
+    {
+        var cover = Img("ReplayOverlay", parent, null, Color.Clear);
+        cover.rectTransform.Stretch();
+        var skip = cover.gameObject.AddComponent<Button>();
+        skip.targetGraphic = cover;
+        skip.onClick = hud.OnClick_SkipReplay;
+        // a broadcast's letterbox: dark bands over the top and bottom of the picture
+        var topBand = Img("TopBand", cover.transform, null, new Color(0f, 0f, 0f, 0.45f));
+        topBand.rectTransform.anchorMin = new Vector2(0f, 1f); topBand.rectTransform.anchorMax = new Vector2(1f, 1f);
+        topBand.rectTransform.pivot = new Vector2(0.5f, 1f); topBand.rectTransform.sizeDelta = new Vector2(0, 90);
+        topBand.raycastTarget = false;
+        var bottomBand = Img("BottomBand", cover.transform, null, new Color(0f, 0f, 0f, 0.45f));
+        bottomBand.rectTransform.anchorMin = Vector2.Zero; bottomBand.rectTransform.anchorMax = new Vector2(1f, 0f);
+        bottomBand.rectTransform.pivot = new Vector2(0.5f, 0f); bottomBand.rectTransform.sizeDelta = new Vector2(0, 250);
+        bottomBand.raycastTarget = false;
+
+        var tag = Img("Tag", cover.transform, UIArt.Pill, Color.White);
+        tag.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(420, 100));
+        tag.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        tag.raycastTarget = false;
+        var light = Img("Light", tag.transform, UIArt.Glow, new Color(1f, 0.25f, 0.25f, 1f));
+        light.rectTransform.Place(new Vector2(ReadingSide.Rtl ? 1f : 0f, 0.5f), new Vector2(ReadingSide.Rtl ? -52 : 52, 2), new Vector2(44, 44));
+        light.raycastTarget = false;
+        var pulse = light.gameObject.AddComponent<PulseScale>();
+        pulse.amplitude = 0.25f; pulse.period = 0.8f;
+        var label = UIFactory.Text("Label", tag.transform, "", 56f, Color.White, 5f);
+        label.rectTransform.Stretch(ReadingSide.Rtl ? 30 : 90, 6, ReadingSide.Rtl ? 90 : 30, 0);
+        label.wrap = false; label.bestFit = true; label.bestFitMinSize = 30f;
+        Localize(label, "Match_ReplayTag");
+        label.gameObject.AddComponent<LocalizedUITextSetFontAndReverse>();
+
+        var hint = UIFactory.Text("Hint", cover.transform, "", 36f, Color.White, 4f);
+        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(980, 70));
+        hint.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        hint.wrap = false; hint.bestFit = true; hint.bestFitMinSize = 28f;
+        hint.raycastTarget = false;
+        Localize(hint, "Match_ReplaySkip");
+        hint.gameObject.AddComponent<LocalizedUITextSetFontAndReverse>();
+        cover.gameObject.SetActive(false);
+        return cover.gameObject;
     }
 
     static BallFocusCircle BuildFocusCircle(Transform parent)

@@ -400,6 +400,16 @@ public static class PopupContent
         Button(panel.transform, "ContinueButton", "Popup_Result_005", PopupButtonStyle.Secondary,
             new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(780, 136), popup.OnClickContinue);
 
+        // the deciding kick again (only after a goal or a save): the panel grows under the gold line to hold it
+        var (replay, replayLabel) = Button(panel.transform, "ReplayButton", "Match_Replay", PopupButtonStyle.Secondary,
+            new Vector2(0.5f, 0f), new Vector2(0, 372), new Vector2(440, 110), popup.OnClickReplay);
+        replayLabel.rectTransform.Stretch(Rtl ? 40 : 110, PopupSkin.ButtonLip * 2f, Rtl ? 110 : 40, 0);
+        var replayIcon = Icon(replay.transform, "Icon", UIArt.Icon(UIIcon.Replay), new Vector2(Rtl ? 1f : 0f, 0.5f), new Vector2(Rtl ? -50 : 50, PopupSkin.ButtonLip), 64);
+        replayIcon.color = Palette.Navy;
+        replay.gameObject.SetActive(false);
+        popup._ReplayButton = replay.gameObject;
+        popup._ReplayRoom = 180f;
+
         popup._Restyle = p =>
         {
             result.color = p._IsWin ? Palette.Gold : Palette.TextWhite;

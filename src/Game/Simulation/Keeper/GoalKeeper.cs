@@ -230,6 +230,7 @@ public class GoalKeeper : Component
 
     protected internal override void Update()
     {
+        if (!KickTape.Runs(KickTape.Gate.Keeper)) return;
         var info = _animator.GetCurrentAnimatorStateInfo(0);
         if (info.IsName("idle") || info.IsName("move left") || info.IsName("move right"))
         {
@@ -286,6 +287,32 @@ public class GoalKeeper : Component
         hitWeight = 0f;
         _animator.Play("idle");
         _animatorSave?.SetFloat("height", 0.5f);
+    }
+
+    internal void SaveState(KeeperState k)
+    {
+        k.predictFactor = _predictFactor; k.handling = _Handling; k.nowVector = _NowVector; k.hitWeight = hitWeight;
+        k.height = _height; k.distance = _distance; k.direction = _direction; k.readDirection = _readDirection;
+        k.jumpDuration = _jumpDuration; k.startTime = _startTime; k.timeLeft = _timeLeftForBallToReachEndPoint;
+        k.speedBall = _speedBall; k.saveLength = _saveLength; k.freeTimeCount = _freeTimeCount;
+        k.pressedJumpKey = _IsPressedJumpKey; k.isJumped = _isJumped; k.isShootEnd = _isShootEnd;
+        k.updateParams = updateParams; k.updateDirection = _updateDirection; k.isShot = isShot; k.updateFrame = updateFrame;
+        k.touchedBall = _isTouchedTheBall; k.previousPos = _previousPos; k.deltaPos = _deltaPos;
+        k.position = _cachedTrans.localPosition; k.rotation = _cachedTrans.localRotation;
+        _animator.SaveState(k.animator);
+    }
+
+    internal void LoadState(KeeperState k)
+    {
+        _predictFactor = k.predictFactor; _Handling = k.handling; _NowVector = k.nowVector; hitWeight = k.hitWeight;
+        _height = k.height; _distance = k.distance; _direction = k.direction; _readDirection = k.readDirection;
+        _jumpDuration = k.jumpDuration; _startTime = k.startTime; _timeLeftForBallToReachEndPoint = k.timeLeft;
+        _speedBall = k.speedBall; _saveLength = k.saveLength; _freeTimeCount = k.freeTimeCount;
+        _IsPressedJumpKey = k.pressedJumpKey; _isJumped = k.isJumped; _isShootEnd = k.isShootEnd;
+        updateParams = k.updateParams; _updateDirection = k.updateDirection; isShot = k.isShot; updateFrame = k.updateFrame;
+        _isTouchedTheBall = k.touchedBall; _previousPos = k.previousPos; _deltaPos = k.deltaPos;
+        _cachedTrans.localPosition = k.position; _cachedTrans.localRotation = k.rotation;
+        _animator.LoadState(k.animator);
     }
 
     /// <summary>Dresses the keeper in his country's kit.</summary>

@@ -131,11 +131,42 @@ public class GoalKeeperHorizontalFly : Component
 
     public bool ForceJump() => !_isAIControl || _AIForceJump;
 
-    public void MoveGKToLeft() => _animator.SetInteger("move", -1);
-    public void MoveGKToRight() => _animator.SetInteger("move", 1);
+    public void MoveGKToLeft() { KickTape.NoteMove(-1); _animator.SetInteger("move", -1); }
+    public void MoveGKToRight() { KickTape.NoteMove(1); _animator.SetInteger("move", 1); }
+
+    /// <summary>Saves the keeper's whole state for the flight of a kick (his decision, his slide, his animators).</summary>
+    public void SaveState(KeeperState k)
+    {
+        _goalKeeper.SaveState(k);
+        k.isShoot = _isShoot; k.aiControl = _isAIControl; k.flyComputed = _flyComputed;
+        k.previousIsSaving = previousIsSaving; k.isSaving = isSaving; k.justFinishSaving = justFinishSaving;
+        k.inputCatch = _IsInputCatch; k.aiForceJump = _AIForceJump; k.resetPending = _resetPending;
+        k.deltaX = deltaX; k.beginX = beginX; k.endX = endX; k.postSaveMoveSpeed = _postSaveMoveSpeed;
+        k.postSaveMoveTime = _postSaveMoveDurationDeltaTime; k.sign = _sign; k.normalizedTime = normalizedTime;
+        k.valX = valX; k.deltaDistance = _deltaDistance; k.nowJumpVector = _NowJumpVector;
+        k.resetIn = _resetAt - Time.timeAsDouble;
+        var probe = KeeperReachProbe.share;
+        k.hasProbe = probe != null;
+        if (probe != null) probe.SaveState(k);
+    }
+
+    /// <summary>Puts back what <see cref="SaveState"/> saw (the control mode quietly: no one is told).</summary>
+    public void LoadState(KeeperState k)
+    {
+        _goalKeeper.LoadState(k);
+        _isShoot = k.isShoot; _isAIControl = k.aiControl; _flyComputed = k.flyComputed;
+        previousIsSaving = k.previousIsSaving; isSaving = k.isSaving; justFinishSaving = k.justFinishSaving;
+        _IsInputCatch = k.inputCatch; _AIForceJump = k.aiForceJump; _resetPending = k.resetPending;
+        deltaX = k.deltaX; beginX = k.beginX; endX = k.endX; _postSaveMoveSpeed = k.postSaveMoveSpeed;
+        _postSaveMoveDurationDeltaTime = k.postSaveMoveTime; _sign = k.sign; normalizedTime = k.normalizedTime;
+        valX = k.valX; _deltaDistance = k.deltaDistance; _NowJumpVector = k.nowJumpVector;
+        _resetAt = Time.timeAsDouble + k.resetIn;
+        if (k.hasProbe && KeeperReachProbe.share != null) KeeperReachProbe.share.LoadState(k);
+    }
 
     protected internal override void Update()
     {
+        if (!KickTape.Runs(KickTape.Gate.KeeperFly)) return;
         var info = _animator.GetCurrentAnimatorStateInfo(0);
         bool standing = info.IsName("idle") || info.IsName("move left") || info.IsName("move right");
         if (_isShoot)
@@ -160,7 +191,7 @@ public class GoalKeeperHorizontalFly : Component
         if (!_isShoot && _isAIControl && _animator.enabled) _animator.SetInteger("move", 0);
         if (_resetPending && Time.timeAsDouble + 1e-6 >= _resetAt) reset();
         if (justFinishSaving) moveAfterSave();
-        if (!_isAIControl && standing && Input.touchCount == 0 && _animator.enabled) _animator.SetInteger("move", 0);
+        if (!_isAIControl && standing && !KickTape.TouchHeld() && _animator.enabled) _animator.SetInteger("move", 0);
         if (standing && stepLimitX > 0f)
         {
             var p = _cachedTrans.position;

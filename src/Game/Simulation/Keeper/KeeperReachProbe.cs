@@ -29,6 +29,21 @@ public sealed class KeeperReachProbe : Component
     float _lastDirection = float.NaN, _lastDistance = float.NaN, _lastHeight = float.NaN;
     AnimatorController? _lastController;
 
+    internal void SaveState(KeeperState k)
+    {
+        _animator.SaveState(k.probeAnimator);
+        k.leftReach = leftReach; k.rightReach = rightReach;
+    }
+
+    internal void LoadState(KeeperState k)
+    {
+        _animator.LoadState(k.probeAnimator);
+        leftReach = k.leftReach; rightReach = k.rightReach;
+        // measure again from the blend values put back
+        _lastController = null;
+        Measure();
+    }
+
     public void Measure()
     {
         var ctrl = _animator.runtimeAnimatorController;

@@ -28,6 +28,7 @@ public static partial class MatchRig
         options ??= new Options();
         Shoot.ResetEvents();
         GoalDetermine.ResetEvents();
+        KickTape.current = null;
         GoalKeeper.EventBallHitGK = delegate { };
 
         var s = new GameObject(MatchScene.ObjectName).AddComponent<MatchScene>();
