@@ -102,6 +102,9 @@ public sealed class CommandLine
                     cross over the goal, Enter / A shoot
           keeper    left / right dive to that side, up / down stay in the middle; after the dive
                     left / right step the keeper (held, they repeat)
+          pause     P / Esc / Start in a match, or the window losing focus; P, Esc or B plays on
+          replay    R / Y after a goal or a save; Enter, Esc, A or B skip it
+          lobby     Esc with no popup open asks whether to quit
           window    F11 borderless full screen and back (the options' display page keeps the choice)
         """;
 

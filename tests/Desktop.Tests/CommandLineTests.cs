@@ -104,7 +104,7 @@ public class CommandLineTests
         try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
         finally { Console.SetOut(saved); }
         var text = sw.ToString();
-        foreach (var words in new[] { "gamepad", "focus ring", "Esc / B", "Enter / A", "aim", "dive", "step", "F11" })
+        foreach (var words in new[] { "gamepad", "focus ring", "Esc / B", "Enter / A", "aim", "dive", "step", "F11", "pause", "replay", "quit" })
             Assert.Contains(words, text);
     }
 
