@@ -144,11 +144,10 @@ public sealed class KeyboardShooting : MatchKeys
         _aim = new Vector2(0f, MatchStadium.GoalHeight * 0.5f);
         // the same entry as the finger going down on the ball
         focus.OnClick();
-        if (_cross == null)
-        {
-            var parent = hud._ShootUIs.Count > 0 ? hud._ShootUIs[0].transform : hud.transform;
-            _cross = Templates.TryInstantiate(AimCrossTemplate, parent)?.GetComponent<RectTransform>();
-        }
+        // the cross stands over everything else of the HUD: a wide window puts the tutorial's hint over the
+        // top of the goal, and the cross must not hide under it
+        _cross ??= Templates.TryInstantiate(AimCrossTemplate, hud.transform)?.GetComponent<RectTransform>();
+        _cross?.transform.SetAsLastSibling();
         PlaceCross(hud);
         _cross?.gameObject.SetActive(true);
         // the streak follows the cross from where it stands, not from wherever the mouse was

@@ -45,12 +45,14 @@ public class KeyboardPlayTests
     static int Gold() => InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem(InventoryItemDatas.Goods.Gold)?.GetData_Int() ?? 0;
 
     [Theory]
-    [InlineData(KeyPlayer.Device.Keyboard, 1)]
-    [InlineData(KeyPlayer.Device.Gamepad, 2)]
-    public void A_whole_match_is_played_from_the_lobby_back_to_the_lobby_without_the_pointer(KeyPlayer.Device device, int seed)
+    [InlineData(KeyPlayer.Device.Keyboard, 1, 1080, 1920)]
+    [InlineData(KeyPlayer.Device.Gamepad, 2, 1080, 1920)]
+    [InlineData(KeyPlayer.Device.Keyboard, 3, 1920, 1080)]
+    [InlineData(KeyPlayer.Device.Gamepad, 4, 1920, 1080)]
+    public void A_whole_match_is_played_from_the_lobby_back_to_the_lobby_without_the_pointer(KeyPlayer.Device device, int seed, int width, int height)
     {
         Rng.Seed(seed);
-        var w = new World();
+        var w = new World(width, height);
         var player = new KeyPlayer(w.H, device, seed);
         var pointerStart = w.H.Host.Pointer;
         int gold = Gold(), wins = Record("WinCount"), losses = Record("LoseCount");
@@ -186,11 +188,13 @@ public class KeyboardPlayTests
         return condition();
     }
 
-    [Fact]
-    public void The_aim_cross_stands_over_the_goal_and_stays_inside_the_mouth_however_long_it_is_pushed()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_aim_cross_stands_over_the_goal_and_stays_inside_the_mouth_however_long_it_is_pushed(int width, int height)
     {
         Rng.Seed(3);
-        var w = new World();
+        var w = new World(width, height);
         var player = new KeyPlayer(w.H, KeyPlayer.Device.Keyboard, 3);
         var shooting = w.Hud.GetComponent<KeyboardShooting>()!;
         Assert.True(RunWith(w, player, () => shooting.IsAiming));
