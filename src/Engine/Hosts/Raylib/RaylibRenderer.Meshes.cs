@@ -101,7 +101,11 @@ internal sealed unsafe partial class RaylibRenderer
         rm.Indices = Alloc<ushort>(mesh.triangles.Length);
         var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length, dynamic = mesh.isDynamic };
         CopyData(ref e, mesh);
+        // raylib sizes the index buffer by the triangle count at upload: a dynamic mesh gets room for all
+        // its triangles (the rewrites fill it), then draws the share its index count asks for
+        if (mesh.isDynamic) e.mesh.TriangleCount = mesh.triangles.Length / 3;
         RL.UploadMesh(ref e.mesh, mesh.isDynamic);
+        e.mesh.TriangleCount = mesh.IndexCountToDraw / 3;
         if (!mesh.isDynamic) FreeCpuCopy(ref e.mesh);
         return e;
     }
