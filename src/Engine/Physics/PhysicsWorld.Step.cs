@@ -193,15 +193,21 @@ public sealed partial class PhysicsWorld
                 rb._pendingForce = Vector3.Zero;
                 rb._pendingTorque = Vector3.Zero;
             }
+            // drag on an awake body goes straight into its state: Jitter's setters would put a swept (CCD)
+            // body back into the broad phase's tree at each change, which the step about to run does anyway
+            // with the new speed; a sleeping body goes through the setters, which wake it when they must
+            bool direct = b.IsActive;
             if (rb.drag > 0f)
             {
                 float k = MathF.Max(0f, 1f - rb.drag * dt);
-                b.Velocity = b.Velocity * k;
+                if (direct) b.Data.Velocity = b.Velocity * k;
+                else b.Velocity = b.Velocity * k;
             }
             if (rb.angularDrag > 0f)
             {
                 float k = MathF.Max(0f, 1f - rb.angularDrag * dt);
-                b.AngularVelocity = b.AngularVelocity * k;
+                if (direct) b.Data.AngularVelocity = b.AngularVelocity * k;
+                else b.AngularVelocity = b.AngularVelocity * k;
             }
             rb._preStepVelocity = ToNumerics(b.Velocity);
         }
