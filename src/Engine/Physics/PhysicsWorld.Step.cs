@@ -77,14 +77,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Kinematic bodies jump to their step's target. Jitter's own setters would take every shape out of the
-    /// broad phase's tree and put it back, twice per body (position, then orientation); here the pose is
-    /// written once and a shape goes back into the tree only when it has left the margin box the tree keeps
-    /// round it, as in Jitter's own step. Nothing dynamic is in the world on this path, so the setters'
-    /// other work (contacts to forget, bodies to wake) has nothing to act on.
+    /// broad phase's tree and put it back with no margin at all, twice per body (position, then
+    /// orientation); here the pose is written once and the tree is brought up to date the way Jitter's own
+    /// step does it: a shape goes back in only when it has left its box, and then with a margin for its
+    /// speed. Nothing dynamic is in the world on this path, so the setters' other work (contacts to forget,
+    /// bodies to wake) has nothing to act on.
     /// </summary>
     void MoveKinematicsWithoutSolver()
     {
-        var tree = _world.DynamicTree;
+        bool moved = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -93,14 +94,9 @@ public sealed partial class PhysicsWorld
             ref var data = ref b.Data;
             data.Position = JitterConvert.J(rb._stepTarget);
             data.Orientation = JitterConvert.J(rb._stepTargetRot);
-            var shapes = b.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var shape = shapes[s];
-                shape.UpdateWorldBoundingBox(_step);
-                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _step);
-            }
+            moved = true;
         }
+        if (moved) _world.DynamicTree.Update(false, _step);
     }
 
     void PreStep(float dt)
