@@ -23,16 +23,10 @@ internal sealed unsafe partial class RaylibRenderer
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        // the shader keeps its values between draws: only what differs from the last draw is sent
-        var emission = new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a);
-        if (emission != _uEmission) SetVec4(_locEmission, _uEmission = emission);
-        if (m.specular != _uSpecular) SetFloat(_locSpecular, _uSpecular = m.specular);
-        float unlit = m.shader == ShaderKind.Lit ? 0f : 1f;
-        if (unlit != _uUnlit) SetFloat(_locUnlit, _uUnlit = unlit);
-        if (m.textureScale != _uUvScale) SetVec2(_locUvScale, _uUvScale = m.textureScale);
-        if (m.textureOffset != _uUvOffset) SetVec2(_locUvOffset, _uUvOffset = m.textureOffset);
-        if (m.alphaCutoff != _uCutoff) SetFloat(_locCutoff, _uCutoff = m.alphaCutoff);
-        if (m.vertexBob != _uBob) SetVec4(_locBob, _uBob = m.vertexBob);
+        // a cut-out goes through the build that can discard; everything else can be depth-tested before shading
+        var program = m.alphaCutoff > 0f ? _cutout : _lit;
+        _material.Shader = program.shader;
+        program.SetMaterial(m);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         var world = r.transform.localToWorldMatrix;
         var matrix = ToRl(world);
@@ -45,11 +39,6 @@ internal sealed unsafe partial class RaylibRenderer
         }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
-
-    // the material values the lit shader holds now (NaN: not sent yet)
-    Vector4 _uEmission = new(float.NaN), _uBob = new(float.NaN);
-    Vector2 _uUvScale = new(float.NaN), _uUvOffset = new(float.NaN);
-    float _uSpecular = float.NaN, _uUnlit = float.NaN, _uCutoff = float.NaN;
 
     /// <summary>A local box under a transform, as a world box, wholly outside one plane of the view.</summary>
     bool OutsideFrustum(Vector3 min, Vector3 max, in Matrix4x4 world)

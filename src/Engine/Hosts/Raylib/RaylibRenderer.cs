@@ -48,10 +48,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     RenderTexture2D _world;
     bool _hasWorldTarget;
     UILayout Layout = null!;
-    Shader _lit;
+    /// <summary>The lit shader for every surface but cut-outs, and the cut-out build.</summary>
+    readonly LitProgram _lit, _cutout;
     Raylib_cs.Material _material;
     RTexture _white;
-    int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmission, _locSpecular, _locUnlit, _locFogColor, _locFogRange, _locUvScale, _locUvOffset, _locCutoff, _locBob;
     RTexture _vignette;
     Vector3 _viewPos;
 
@@ -60,22 +60,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locLightDir = RL.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = RL.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = RL.GetShaderLocation(_lit, "ambient");
-        _locViewPos = RL.GetShaderLocation(_lit, "viewPos");
-        _locEmission = RL.GetShaderLocation(_lit, "emission");
-        _locSpecular = RL.GetShaderLocation(_lit, "specular");
-        _locUnlit = RL.GetShaderLocation(_lit, "unlit");
-        _locFogColor = RL.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = RL.GetShaderLocation(_lit, "fogRange");
-        _locUvScale = RL.GetShaderLocation(_lit, "uvScale");
-        _locUvOffset = RL.GetShaderLocation(_lit, "uvOffset");
-        _locCutoff = RL.GetShaderLocation(_lit, "alphaCutoff");
-        _locBob = RL.GetShaderLocation(_lit, "bob");
+        _lit = new LitProgram(cutout: false);
+        _cutout = new LitProgram(cutout: true);
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.shader;
         var img = RL.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
@@ -97,7 +85,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _meshes.Clear(); _textures.Clear();
         RL.UnloadTexture(_white);
         RL.UnloadTexture(_vignette);
-        RL.UnloadShader(_lit);
+        RL.UnloadShader(_lit.shader);
+        RL.UnloadShader(_cutout.shader);
     }
 
     static Matrix4x4 ToRl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
@@ -352,17 +341,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _viewPos = cam.transform.position;
         var amb = RenderSettings.ambientLight;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, col);
-        SetVec3(_locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(_locViewPos, _viewPos);
         var fc = RenderSettings.fogColor;
-        SetVec4(_locFogColor, new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f));
-        SetVec2(_locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
+        var range = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        _lit.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
+        _cutout.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
     }
 
-    void SetVec2(int loc, Vector2 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec2);
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
-    void SetVec4(int loc, Vector4 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec4);
-    void SetFloat(int loc, float v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
 }
