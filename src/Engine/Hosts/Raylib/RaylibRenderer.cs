@@ -174,10 +174,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(ToRl(cam.projectionMatrix));
+        var projection = ToRl(cam.projectionMatrix);
+        var view = ToRl(cam.worldToCameraMatrix);
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ToRl(cam.worldToCameraMatrix));
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // our front faces wind clockwise: cull GL's (counter-clockwise) front
@@ -210,6 +212,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
         for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
         Array.Clear(_opaque, 0, nOpaque);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, projection, view, vh);
         if (_transparent.Count > 0)
         {
             int n = Math.Min(_transparent.Count, _sortKeys.Length);
@@ -264,10 +267,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Skybox:
+                // the sky itself comes after the opaque surfaces, where they left the far depth (DrawSkyBehind)
                 Rlgl.ClearColor(0, 0, 0, 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, vx, sh - vy - vh, vw, vh);
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.Depth:
                 GraphicsProbe.ClearDepth();
