@@ -211,6 +211,7 @@ public sealed partial class PhysicsWorld
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float inv)
     {
+        if (from == to) return Vector3.Zero; // not turning (what the arithmetic below gives too)
         var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float w = MathF.Min(1f, dq.W);
