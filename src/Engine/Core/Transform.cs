@@ -179,6 +179,10 @@ public sealed class Transform
     static int _stampCounter;
     int _stamp;
 
+    /// <summary>Changes whenever this transform's own position, rotation, scale or parent is set (an
+    /// interface element's layout reads its parent's placement from the parent itself).</summary>
+    internal int ownChangeStamp => _stamp;
+
     /// <summary>Changes whenever this transform's world pose may have changed (its own or an ancestor's move): the newest stamp on the way up, since stamps only grow.</summary>
     internal int changeStamp
     {
