@@ -17,9 +17,7 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         _step = dt;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PreStep(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (NeedsSolver())
         {
             _world.Step(dt, false);
@@ -32,15 +30,11 @@ public sealed partial class PhysicsWorld
             MoveKinematicsWithoutSolver();
             SkippedSteps++;
         }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         StepCount++;
         CollectContacts();
         CollectTriggers();
         Dispatch();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        TicksSync += t1 - t0 + (t3 - t2);
-        TicksSolver += t2 - t1;
     }
 
     /// <summary>Steps in which no dynamic body was awake, so Jitter was not asked to step.</summary>
