@@ -216,6 +216,36 @@ internal sealed unsafe partial class RaylibRenderer
         Log.Info("renderer: " + gone.Count + " pictures the scene does not show left the card");
     }
 
+    /// <summary>Frames a big picture painted in code may go undrawn before it leaves the card mid-scene.</summary>
+    internal const int BigIdleFrames = 1800;
+    /// <summary>What counts as big (bytes on the card, without its mipmaps): a crowd's atlas, a logo.</summary>
+    internal const long BigTextureBytes = 3L << 20;
+
+    /// <summary>
+    /// Now and then within a scene: a big picture painted in code that has not been drawn for a long while
+    /// (the previous match's crowd atlas once the crowd is dressed for the next one, the title's logo) leaves
+    /// the card; it would be painted again should it return. Small pictures stay (painting one again in a
+    /// match would cost the frame it returns in). Allocates nothing unless something goes.
+    /// </summary>
+    void SweepBigIdleTextures()
+    {
+        List<int>? gone = null;
+        foreach (var (id, e) in _textures)
+            if (_frame - e.lastUsed >= BigIdleFrames && (long)e.tex.Width * e.tex.Height * 4 >= BigTextureBytes
+                && e.source != null && e.source.Forget()) (gone ??= new List<int>()).Add(id);
+        if (gone == null) return;
+        foreach (int id in gone)
+        {
+            RL.UnloadTexture(_textures[id].tex);
+            _textures.Remove(id);
+        }
+        GraphicsProbe.TrimNativeHeap();
+        Log.Info("renderer: " + gone.Count + " big pictures not drawn for a while left the card");
+    }
+
+    /// <summary>Whether the card holds this texture now (tests).</summary>
+    internal bool Holds(ETexture t) => _textures.ContainsKey(t.id);
+
     Func<ETexture, byte[]?>? _readBack;
 
     /// <summary>What the renderer holds on the card (for the exit line): textures, texts and meshes.</summary>

@@ -105,6 +105,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _sweepAt = _frame + 120;
         }
         else if (_frame == _sweepAt) SweepUnusedTextures(_sceneFrame + 5);
+        else if (_frame % BigIdleFrames == 0) SweepBigIdleTextures();
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 
         _cameras.Clear();
