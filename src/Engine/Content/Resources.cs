@@ -167,6 +167,10 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>A picture painted in code that has not been painted yet (one that was, then went to the card
+    /// and let its pixels go, is not waiting: painting it again would only keep a copy the card already has).</summary>
+    internal bool WaitsForPaint => _gate != null && _pixels == null && _paint != null;
+
     /// <summary>Whether the managed pixels exist now (a painted picture waiting for its first use has none).</summary>
     public bool HasPixels => _pixels != null;
     public int version { get; private set; }

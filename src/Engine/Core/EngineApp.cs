@@ -458,8 +458,9 @@ public sealed class EngineApp
             waiting = _unpainted.ToArray();
             _unpainted.Clear();
         }
+        // the first frame has painted and uploaded what it showed: those are not painted twice
         foreach (var w in waiting)
-            if (w.TryGetTarget(out var t)) _ = t.pixels;
+            if (w.TryGetTarget(out var t) && t.WaitsForPaint) _ = t.pixels;
     }
 }
 

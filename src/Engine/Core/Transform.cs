@@ -179,24 +179,37 @@ public sealed class Transform
     static int _stampCounter;
     int _stamp;
 
-    /// <summary>Changes whenever this transform's world pose may have changed (its own or an ancestor's move).</summary>
-    internal int changeStamp => _stamp;
+    /// <summary>Changes whenever this transform's own position, rotation, scale or parent is set (an
+    /// interface element's layout reads its parent's placement from the parent itself).</summary>
+    internal int ownChangeStamp => _stamp;
+
+    /// <summary>Changes whenever this transform's world pose may have changed (its own or an ancestor's move): the newest stamp on the way up, since stamps only grow.</summary>
+    internal int changeStamp
+    {
+        get
+        {
+            int s = _stamp;
+            for (var p = _parent; p != null; p = p._parent) if (p._stamp > s) s = p._stamp;
+            return s;
+        }
+    }
 
     void MarkDirty()
     {
         _stamp = ++_stampCounter;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
         MarkChildrenDirty();
     }
 
+    /// <summary>A transform whose world matrix is stale has stale children too (a child's matrix is only
+    /// brought up to date after its parent's): the walk stops at a child that is stale already.</summary>
     void MarkChildrenDirty()
     {
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
+            if (c._dirty) continue;
             c._dirty = true;
-            c._stamp = _stampCounter;
             c.MarkChildrenDirty();
         }
     }

@@ -17,9 +17,7 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         _step = dt;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PreStep(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (NeedsSolver())
         {
             _world.Step(dt, false);
@@ -32,15 +30,11 @@ public sealed partial class PhysicsWorld
             MoveKinematicsWithoutSolver();
             SkippedSteps++;
         }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         StepCount++;
         CollectContacts();
         CollectTriggers();
         Dispatch();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        TicksSync += t1 - t0 + (t3 - t2);
-        TicksSolver += t2 - t1;
     }
 
     /// <summary>Steps in which no dynamic body was awake, so Jitter was not asked to step.</summary>
@@ -75,16 +69,28 @@ public sealed partial class PhysicsWorld
         return anyDynamic && (kinematicMoves || _staticMoved);
     }
 
+    /// <summary>
+    /// Kinematic bodies jump to their step's target. Jitter's own setters would take every shape out of the
+    /// broad phase's tree and put it back with no margin at all, twice per body (position, then
+    /// orientation); here the pose is written once and the tree is brought up to date the way Jitter's own
+    /// step does it: a shape goes back in only when it has left its box, and then with a margin for its
+    /// speed. Nothing dynamic is in the world on this path, so the setters' other work (contacts to forget,
+    /// bodies to wake) has nothing to act on.
+    /// </summary>
     void MoveKinematicsWithoutSolver()
     {
+        bool moved = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var b = rb._body!;
             if (!rb.isKinematic || (b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero)) continue;
-            b.Position = JitterConvert.J(rb._stepTarget);
-            b.Orientation = JitterConvert.J(rb._stepTargetRot);
+            ref var data = ref b.Data;
+            data.Position = JitterConvert.J(rb._stepTarget);
+            data.Orientation = JitterConvert.J(rb._stepTargetRot);
+            moved = true;
         }
+        if (moved) _world.DynamicTree.Update(false, _step);
     }
 
     void PreStep(float dt)
@@ -177,15 +183,21 @@ public sealed partial class PhysicsWorld
                 rb._pendingForce = Vector3.Zero;
                 rb._pendingTorque = Vector3.Zero;
             }
+            // drag on an awake body goes straight into its state: Jitter's setters would put a swept (CCD)
+            // body back into the broad phase's tree at each change, which the step about to run does anyway
+            // with the new speed; a sleeping body goes through the setters, which wake it when they must
+            bool direct = b.IsActive;
             if (rb.drag > 0f)
             {
                 float k = MathF.Max(0f, 1f - rb.drag * dt);
-                b.Velocity = b.Velocity * k;
+                if (direct) b.Data.Velocity = b.Velocity * k;
+                else b.Velocity = b.Velocity * k;
             }
             if (rb.angularDrag > 0f)
             {
                 float k = MathF.Max(0f, 1f - rb.angularDrag * dt);
-                b.AngularVelocity = b.AngularVelocity * k;
+                if (direct) b.Data.AngularVelocity = b.AngularVelocity * k;
+                else b.AngularVelocity = b.AngularVelocity * k;
             }
             rb._preStepVelocity = ToNumerics(b.Velocity);
         }
@@ -193,6 +205,7 @@ public sealed partial class PhysicsWorld
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float inv)
     {
+        if (from == to) return Vector3.Zero; // not turning (what the arithmetic below gives too)
         var dq = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float w = MathF.Min(1f, dq.W);

@@ -79,8 +79,6 @@ public sealed partial class PhysicsWorld : IPhysicsStep, IBroadPhaseFilter
     readonly List<IDynamicTreeProxy> _candidates = new(64);
 
     public int StepCount { get; private set; }
-    /// <summary>Stopwatch ticks spent in the engine's own bookkeeping and in Jitter's step (for benchmarks).</summary>
-    public long TicksSync, TicksSolver;
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _byShape.Count;
 

@@ -156,7 +156,8 @@ public sealed class ParticleSystem : Component
     protected internal override void LateUpdate()
     {
         if (autoSimulate) Simulate(Time.deltaTime);
-        Rebuild();
+        // the quads only serve the picture: a host that draws nothing keeps the particles alone
+        if (gameObject.app.Draws) Rebuild();
     }
 
     void Rebuild()

@@ -116,7 +116,8 @@ public sealed class RectTransform : Component
     internal void Layout(Rect parentRect, Matrix3x2 parentToCanvas, int frame)
     {
         _layoutFrame = frame;
-        int stamp = transform.changeStamp;
+        // the parent's placement comes in as arguments: the element's own changes are the rest
+        int stamp = transform.ownChangeStamp;
         if (_laidOut && stamp == _inStamp && parentRect.Equals(_inParentRect) && parentToCanvas.Equals(_inParentToCanvas)
             && anchorMin == _inAnchorMin && anchorMax == _inAnchorMax && pivot == _inPivot
             && anchoredPosition == _inPosition && sizeDelta == _inSize && pressOffset == _inPress)

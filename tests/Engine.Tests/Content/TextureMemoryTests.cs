@@ -109,4 +109,22 @@ public class TextureMemoryTests
         Assert.Equal(draws, late.HasPixels); // painted as the scene is built, not when first shown
         e.Host.Draws = false; // the engine stays current after the test: leave it one that paints nothing
     }
+
+    [Fact]
+    public void A_picture_the_first_frame_already_uploaded_is_not_painted_again_after_it()
+    {
+        var e = new TestEngine();
+        e.Host.Draws = true;
+        int paints = 0;
+        var shown = Texture2D.Draw(2, 2, "shown", c => { paints++; c.Clear(SkiaSharp.SKColors.Red); });
+        // the first frame's drawing uploads it (painting it on demand) and lets the pixels go
+        e.Host.OnRender = app => { if (e.Host.FramesRun == 0) { _ = shown.pixels; shown.ReleasePixels(t => null); } };
+        e.Step();
+
+        Assert.Equal(1, paints);
+        Assert.False(shown.HasPixels); // no managed copy of what the card holds
+        Assert.True(shown.Forget()); // and still a picture that can be painted again when wanted
+        e.Host.OnRender = null;
+        e.Host.Draws = false; // the engine stays current after the test: leave it one that paints nothing
+    }
 }

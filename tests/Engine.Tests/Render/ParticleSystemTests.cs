@@ -8,6 +8,7 @@ public class ParticleSystemTests
     static (TestEngine e, ParticleSystem ps) World(int capacity = 8)
     {
         var e = new TestEngine();
+        e.Host.Draws = true; // the quads are built only where frames are drawn
         var cam = new GameObject("Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 0f, -10f);

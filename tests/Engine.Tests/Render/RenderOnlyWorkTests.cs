@@ -28,4 +28,25 @@ public class RenderOnlyWorkTests
         Assert.Equal(new Vector3(4.5f, 1f, 0f), trail.GetPosition(9));
         Assert.Equal(indices, trail.ribbonRenderer!.mesh!.IndexCountToDraw);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Particles_live_and_die_alike_and_build_their_quads_only_where_frames_are_drawn(bool draws)
+    {
+        var e = new TestEngine();
+        e.Host.Draws = draws;
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var ps = new GameObject("sparks").AddComponent<ParticleSystem>();
+        ps.autoSimulate = true;
+        ps.Emit(Vector3.Zero, Vector3.UnitX, 0.5f, 0.5f, Color.White);
+        ps.Emit(Vector3.Zero, Vector3.UnitY, 0.5f, 5f, Color.White);
+        var mesh = ps.Renderer!.mesh!;
+        int version = mesh.version;
+        e.Step(60);
+
+        Assert.Equal(1, ps.particleCount);
+        Assert.Equal(draws, mesh.version != version);
+        Assert.Equal(draws, mesh.vertices[0] != Vector3.Zero);
+    }
 }

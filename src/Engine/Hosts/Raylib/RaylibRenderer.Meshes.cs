@@ -23,16 +23,10 @@ internal sealed unsafe partial class RaylibRenderer
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        // the shader keeps its values between draws: only what differs from the last draw is sent
-        var emission = new Vector4(m.emission.r, m.emission.g, m.emission.b, m.emission.a);
-        if (emission != _uEmission) SetVec4(_locEmission, _uEmission = emission);
-        if (m.specular != _uSpecular) SetFloat(_locSpecular, _uSpecular = m.specular);
-        float unlit = m.shader == ShaderKind.Lit ? 0f : 1f;
-        if (unlit != _uUnlit) SetFloat(_locUnlit, _uUnlit = unlit);
-        if (m.textureScale != _uUvScale) SetVec2(_locUvScale, _uUvScale = m.textureScale);
-        if (m.textureOffset != _uUvOffset) SetVec2(_locUvOffset, _uUvOffset = m.textureOffset);
-        if (m.alphaCutoff != _uCutoff) SetFloat(_locCutoff, _uCutoff = m.alphaCutoff);
-        if (m.vertexBob != _uBob) SetVec4(_locBob, _uBob = m.vertexBob);
+        // a cut-out goes through the build that can discard; everything else can be depth-tested before shading
+        var program = m.alphaCutoff > 0f ? _cutout : _lit;
+        _material.Shader = program.shader;
+        program.SetMaterial(m);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         var world = r.transform.localToWorldMatrix;
         var matrix = ToRl(world);
@@ -45,11 +39,6 @@ internal sealed unsafe partial class RaylibRenderer
         }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
-
-    // the material values the lit shader holds now (NaN: not sent yet)
-    Vector4 _uEmission = new(float.NaN), _uBob = new(float.NaN);
-    Vector2 _uUvScale = new(float.NaN), _uUvOffset = new(float.NaN);
-    float _uSpecular = float.NaN, _uUnlit = float.NaN, _uCutoff = float.NaN;
 
     /// <summary>A local box under a transform, as a world box, wholly outside one plane of the view.</summary>
     bool OutsideFrustum(Vector3 min, Vector3 max, in Matrix4x4 world)
@@ -101,7 +90,11 @@ internal sealed unsafe partial class RaylibRenderer
         rm.Indices = Alloc<ushort>(mesh.triangles.Length);
         var e = new MeshEntry { mesh = rm, version = mesh.version, vertexCapacity = vc, indexCapacity = mesh.triangles.Length, dynamic = mesh.isDynamic };
         CopyData(ref e, mesh);
+        // raylib sizes the index buffer by the triangle count at upload: a dynamic mesh gets room for all
+        // its triangles (the rewrites fill it), then draws the share its index count asks for
+        if (mesh.isDynamic) e.mesh.TriangleCount = mesh.triangles.Length / 3;
         RL.UploadMesh(ref e.mesh, mesh.isDynamic);
+        e.mesh.TriangleCount = mesh.IndexCountToDraw / 3;
         if (!mesh.isDynamic) FreeCpuCopy(ref e.mesh);
         return e;
     }
@@ -222,6 +215,36 @@ internal sealed unsafe partial class RaylibRenderer
         GraphicsProbe.TrimNativeHeap();
         Log.Info("renderer: " + gone.Count + " pictures the scene does not show left the card");
     }
+
+    /// <summary>Frames a big picture painted in code may go undrawn before it leaves the card mid-scene.</summary>
+    internal const int BigIdleFrames = 1800;
+    /// <summary>What counts as big (bytes on the card, without its mipmaps): a crowd's atlas, a logo.</summary>
+    internal const long BigTextureBytes = 3L << 20;
+
+    /// <summary>
+    /// Now and then within a scene: a big picture painted in code that has not been drawn for a long while
+    /// (the previous match's crowd atlas once the crowd is dressed for the next one, the title's logo) leaves
+    /// the card; it would be painted again should it return. Small pictures stay (painting one again in a
+    /// match would cost the frame it returns in). Allocates nothing unless something goes.
+    /// </summary>
+    void SweepBigIdleTextures()
+    {
+        List<int>? gone = null;
+        foreach (var (id, e) in _textures)
+            if (_frame - e.lastUsed >= BigIdleFrames && (long)e.tex.Width * e.tex.Height * 4 >= BigTextureBytes
+                && e.source != null && e.source.Forget()) (gone ??= new List<int>()).Add(id);
+        if (gone == null) return;
+        foreach (int id in gone)
+        {
+            RL.UnloadTexture(_textures[id].tex);
+            _textures.Remove(id);
+        }
+        GraphicsProbe.TrimNativeHeap();
+        Log.Info("renderer: " + gone.Count + " big pictures not drawn for a while left the card");
+    }
+
+    /// <summary>Whether the card holds this texture now (tests).</summary>
+    internal bool Holds(ETexture t) => _textures.ContainsKey(t.id);
 
     Func<ETexture, byte[]?>? _readBack;
 

@@ -14,25 +14,47 @@ namespace TwelveYards.Engine.Hosts.Raylib;
 
 internal sealed unsafe partial class RaylibRenderer
 {
-    static void DrawSky(Camera cam, int x, int y, int w, int h)
+    /// <summary>
+    /// The sky in the camera's viewport, after its opaque surfaces: at the far end of the depth range, where
+    /// raylib's "less or equal" depth test lets it paint only the pixels nothing covered (on a software
+    /// rasteriser the sky's fill is not free).
+    /// </summary>
+    static void DrawSkyBehind(Camera cam, Matrix4x4 projection, Matrix4x4 view, int vh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // vertices straight in the viewport's clip space, on the far plane (depth 1, the cleared value)
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawSky(cam, vh);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    /// <summary>The sky over the whole viewport (rows counted from its top, <paramref name="h"/> of them).</summary>
+    static void DrawSky(Camera cam, int h)
     {
         if (RenderSettings.skyFollowsHorizon && !cam.orthographic)
         {
-            DrawHorizonSky(cam, x, y, w, h);
+            DrawHorizonSky(cam, h);
             return;
         }
         var top = ToRl(RenderSettings.skyTopColor);
         var hor = ToRl(RenderSettings.skyHorizonColor);
-        int hy = y + (int)(h * (1f - RenderSettings.skyHorizonHeight));
-        RL.DrawRectangleGradientV(x, y, w, Math.Max(1, hy - y), top, hor);
-        RL.DrawRectangle(x, hy, w, y + h - hy, hor);
+        int hy = (int)(h * (1f - RenderSettings.skyHorizonHeight));
+        Band(0, Math.Max(1, hy), h, top, hor);
+        Band(hy, h, h, hor, hor);
     }
 
     /// <summary>
     /// The sky by elevation: the horizon colour where the camera's horizon is, the top colour from about
     /// 50 degrees up, the ground colour under the horizon (mostly hidden by the ground itself).
     /// </summary>
-    static void DrawHorizonSky(Camera cam, int x, int y, int w, int h)
+    static void DrawHorizonSky(Camera cam, int h)
     {
         var fwd = cam.transform.forward;
         float pitch = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f)); // > 0 looking down
@@ -45,11 +67,25 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < bands; i++)
         {
             // screen rows from the top; ny = +1 at the top edge, -1 at the bottom
-            int r0 = y + h * i / bands, r1 = y + h * (i + 1) / bands;
+            int r0 = h * i / bands, r1 = h * (i + 1) / bands;
             float n0 = 1f - 2f * i / bands, n1 = 1f - 2f * (i + 1) / bands;
-            RL.DrawRectangleGradientV(x, r0, w, Math.Max(1, r1 - r0),
+            Band(r0, Math.Max(r0 + 1, r1), h,
                 ToRl(SkyAt(n0 * tanHalf, cosP, sinP, top, hor, ground)), ToRl(SkyAt(n1 * tanHalf, cosP, sinP, top, hor, ground)));
         }
+    }
+
+    /// <summary>A full-width band of rows [r0, r1) of a viewport <paramref name="h"/> rows high, shaded from
+    /// <paramref name="top"/> to <paramref name="bottom"/>, at the far plane of clip space.</summary>
+    static void Band(int r0, int r1, int h, RColor top, RColor bottom)
+    {
+        if (r1 <= r0 || h <= 0) return;
+        float y0 = 1f - 2f * r0 / h, y1 = 1f - 2f * r1 / h;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(-1f, y0, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(-1f, y1, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(1f, y1, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(1f, y0, 1f);
+        Rlgl.End();
     }
 
     static EColor SkyAt(float viewY, float cosP, float sinP, EColor top, EColor hor, EColor ground)

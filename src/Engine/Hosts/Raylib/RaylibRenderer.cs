@@ -50,10 +50,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The world drawn into a multisampled target (multisampling asked for in a window opened without).</summary>
     MsaaWorldTarget? _msaa;
     UILayout Layout = null!;
-    Shader _lit;
+    /// <summary>The lit shader for every surface but cut-outs, and the cut-out build.</summary>
+    readonly LitProgram _lit, _cutout;
     Raylib_cs.Material _material;
     RTexture _white;
-    int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmission, _locSpecular, _locUnlit, _locFogColor, _locFogRange, _locUvScale, _locUvOffset, _locCutoff, _locBob;
     RTexture _vignette;
     Vector3 _viewPos;
 
@@ -62,22 +62,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locLightDir = RL.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = RL.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = RL.GetShaderLocation(_lit, "ambient");
-        _locViewPos = RL.GetShaderLocation(_lit, "viewPos");
-        _locEmission = RL.GetShaderLocation(_lit, "emission");
-        _locSpecular = RL.GetShaderLocation(_lit, "specular");
-        _locUnlit = RL.GetShaderLocation(_lit, "unlit");
-        _locFogColor = RL.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = RL.GetShaderLocation(_lit, "fogRange");
-        _locUvScale = RL.GetShaderLocation(_lit, "uvScale");
-        _locUvOffset = RL.GetShaderLocation(_lit, "uvOffset");
-        _locCutoff = RL.GetShaderLocation(_lit, "alphaCutoff");
-        _locBob = RL.GetShaderLocation(_lit, "bob");
+        _lit = new LitProgram(cutout: false);
+        _cutout = new LitProgram(cutout: true);
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.shader;
         var img = RL.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
@@ -101,7 +89,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _meshes.Clear(); _textures.Clear();
         RL.UnloadTexture(_white);
         RL.UnloadTexture(_vignette);
-        RL.UnloadShader(_lit);
+        RL.UnloadShader(_lit.shader);
+        RL.UnloadShader(_cutout.shader);
     }
 
     static Matrix4x4 ToRl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
@@ -120,6 +109,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _sweepAt = _frame + 120;
         }
         else if (_frame == _sweepAt) SweepUnusedTextures(_sceneFrame + 5);
+        else if (_frame % BigIdleFrames == 0) SweepBigIdleTextures();
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 
         _cameras.Clear();
@@ -208,10 +198,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(ToRl(cam.projectionMatrix));
+        var projection = ToRl(cam.projectionMatrix);
+        var view = ToRl(cam.worldToCameraMatrix);
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ToRl(cam.worldToCameraMatrix));
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // our front faces wind clockwise: cull GL's (counter-clockwise) front
@@ -244,6 +236,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
         for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
         Array.Clear(_opaque, 0, nOpaque);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, projection, view, vh);
         if (_transparent.Count > 0)
         {
             int n = Math.Min(_transparent.Count, _sortKeys.Length);
@@ -298,10 +291,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Skybox:
+                // the sky itself comes after the opaque surfaces, where they left the far depth (DrawSkyBehind)
                 Rlgl.ClearColor(0, 0, 0, 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, vx, sh - vy - vh, vw, vh);
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.Depth:
                 GraphicsProbe.ClearDepth();
@@ -375,17 +367,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _viewPos = cam.transform.position;
         var amb = RenderSettings.ambientLight;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, col);
-        SetVec3(_locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(_locViewPos, _viewPos);
         var fc = RenderSettings.fogColor;
-        SetVec4(_locFogColor, new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f));
-        SetVec2(_locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
+        var range = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        _lit.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
+        _cutout.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
     }
 
-    void SetVec2(int loc, Vector2 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec2);
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
-    void SetVec4(int loc, Vector4 v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec4);
-    void SetFloat(int loc, float v) => RL.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
 }

@@ -2,7 +2,9 @@ namespace TwelveYards.Engine.Hosts.Raylib;
 
 /// <summary>
 /// The lit surface shader: one directional key light, ambient, a soft specular, distance fog; cut-out
-/// alpha and a per-vertex bob for crowds drawn as one mesh.
+/// alpha and a per-vertex bob for crowds drawn as one mesh. The fragment shader comes in two builds: the
+/// cut-out one may discard, the other never does, so a software rasteriser can test depth before shading
+/// every surface that is not cut out (a shader that can discard is shaded first and tested after).
 /// </summary>
 internal static class Shaders
 {
@@ -38,6 +40,10 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The fragment shader, with or without the cut-out test.</summary>
+    public static string LitFragmentFor(bool cutout)
+        => cutout ? LitFragment.Replace("#version 330\n", "#version 330\n#define CUTOUT\n", StringComparison.Ordinal) : LitFragment;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -63,10 +69,10 @@ internal static class Shaders
         {
             vec4 tex = texture(texture0, fragTexCoord * uvScale + uvOffset);
             vec4 base = tex * colDiffuse * fragColor;
-            if (alphaCutoff > 0.0) {
-                if (base.a < alphaCutoff) discard;
-                base.a = 1.0;
-            }
+        #ifdef CUTOUT
+            if (base.a < alphaCutoff) discard;
+            base.a = 1.0;
+        #endif
             vec3 color;
             if (unlit > 0.5) {
                 color = base.rgb;

@@ -109,11 +109,14 @@ public sealed class GoalNet : Component
     protected internal override void Update()
     {
         float dt = Time.deltaTime;
+        // the bulge only serves the picture (the colliders stay put): a host that draws nothing skips it
+        bool draws = gameObject.app.Draws;
         for (int i = 0; i < _panels.Count; i++)
         {
             var p = _panels[i];
             if (p.age > 2.5f) continue;
             p.age += dt;
+            if (!draws) continue;
             float wave = MathF.Exp(-p.age * 2.2f) * MathF.Cos(p.age * 14f);
             var verts = p.mesh.vertices;
             bool done = p.age > 2.5f;
