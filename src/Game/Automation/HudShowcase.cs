@@ -65,6 +65,8 @@ public sealed partial class HudShowcase : Component
 
         // a match in progress: 1:1 after two kicks each
         hud.SetPlayerCountry(LocalizingMng.GetCountry(), "it");
+        // the stands of that match, as a real one dresses them
+        scene._PSOLayer?._MatchScene?.SetSides(LocalizingMng.GetCountry(), "it");
         ShowHud(scene, hud);
         hud.ScoreBoardReset();
         hud.SetScore(true, true); hud.SetScore(false, false);
