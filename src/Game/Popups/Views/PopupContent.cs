@@ -144,6 +144,17 @@ public static class PopupContent
     }
 
     /// <summary>The title band along the top of a panel, inside its border.</summary>
+    /// <summary>A result popup's title across its header: big gold words on one line, shrunk to fit.</summary>
+    internal static (Image header, UIText title) ResultTitle(RectTransform panel, float size)
+    {
+        var header = Header(panel, 180);
+        var result = Label(header.transform, "ResultText", "", size, Palette.Gold, 6f);
+        result.rectTransform.Stretch(40, 10, 40, 0);
+        result.bestFit = true; result.bestFitMinSize = 40f; result.wrap = false;
+        result.shadowOffset = new Vector2(0, 6);
+        return (header, result);
+    }
+
     internal static Image Header(RectTransform panel, float height)
     {
         var img = Sliced("Header", panel.transform, PopupSkin.PanelHeader, Palette.PanelHeader);
@@ -359,11 +370,7 @@ public static class PopupContent
         var panel = Panel(go.transform, new Vector2(940, 1160));
         popup._Panel = panel;
 
-        var header = Header(panel, 180);
-        var result = Label(header.transform, "ResultText", "", 96f, Palette.Gold, 6f);
-        result.rectTransform.Stretch(40, 10, 40, 0);
-        result.bestFit = true; result.bestFitMinSize = 40f; result.wrap = false;
-        result.shadowOffset = new Vector2(0, 6);
+        var (header, result) = ResultTitle(panel, 96f);
         popup._ResultText = result;
 
         // the emblem: a trophy in a golden glow for a win, a ball for a loss

@@ -112,12 +112,7 @@ public static class VersusContent
         var panel = Panel(go.transform, new Vector2(940, 1060));
         popup._Panel = panel;
 
-        var header = Header(panel, 180);
-        var result = Label(header.transform, "ResultText", "", 88f, Palette.Gold, 6f);
-        result.rectTransform.Stretch(40, 10, 40, 0);
-        result.bestFit = true; result.bestFitMinSize = 40f; result.wrap = false;
-        result.shadowOffset = new Vector2(0, 6);
-        popup._ResultText = result;
+        popup._ResultText = ResultTitle(panel, 88f).title;
 
         var glow = Icon(panel.transform, "Glow", PopupSkin.Glow, new Vector2(0.5f, 1f), new Vector2(0, -160), 280);
         glow.color = Palette.Gold.WithAlpha(PopupSkin.Glow != null ? 0.5f : 0f);
