@@ -342,9 +342,15 @@ public static class Program
             }
             if (!first) return;
             first = false;
-            // from the start of the process, not of Main: the runtime's own start counts too
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Log.Info("first frame drawn " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start (" + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms in Main)");
+            // from the start of the process, not of Main: the runtime's own start counts too; up to the moment
+            // the frame went to the screen (the frame's work after its drawing is told apart)
+            var now = DateTime.Now;
+            var shown = h.FirstFrameShownAt == default ? now : h.FirstFrameShownAt;
+            double ms = (shown - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double inMain = startClock.Elapsed.TotalMilliseconds - (now - shown).TotalMilliseconds;
+            var c = System.Globalization.CultureInfo.InvariantCulture;
+            Log.Info("first frame drawn " + ms.ToString("0", c) + " ms after start (" + inMain.ToString("0", c) + " ms in Main; the frame's work after it ended "
+                + (now - shown).TotalMilliseconds.ToString("0", c) + " ms later)");
         };
         warm.Wait();
         host.SetIcon(Art.AppIcon());
