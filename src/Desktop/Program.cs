@@ -268,13 +268,26 @@ public static class Program
             _ = Art.LogoBackground().pixels;
             _ = Art.StudioLogo().pixels;
         });
+        // and the boot's sounds and flags decoded, and the back-end's database opened (both only save time:
+        // should either fail, the boot does the same work itself and reports what is wrong)
+        var warmContent = Task.Run(() =>
+        {
+            try { StartupWarmUp.Run(); }
+            catch (Exception e) { Log.Warning("start-up: the content could not be loaded ahead (" + e.Message + ")"); }
+        });
+        var services = Task.Run(() =>
+        {
+            try { return GameBoot.Prepared.Make(paths); }
+            catch (Exception e) { Log.Warning("start-up: the services could not be made ahead (" + e.Message + ")"); return null; }
+        });
         using var host = new RaylibHost(options);
         host.Open();
         var app = new EngineApp(host, prefs);
         host.OpenAudio(app);
         if (cl.Extra.ContainsKey("--ad-showcase")) app.Prefs.SetInt(GameScene.FirstStartKey, 1); // the lobby, not the first-start tutorial
         BeforeBoot(app, networks, cl);
-        GameBoot.Boot(app, paths);
+        warmContent.Wait();
+        GameBoot.Boot(app, paths, services.Result);
         AfterBoot(cl);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
         else if (cl.Extra.TryGetValue("--ad-showcase", out var adDir)) StartAdShowcase(host, adDir);
@@ -329,9 +342,15 @@ public static class Program
             }
             if (!first) return;
             first = false;
-            // from the start of the process, not of Main: the runtime's own start counts too
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Log.Info("first frame drawn " + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after start (" + startClock.Elapsed.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms in Main)");
+            // from the start of the process, not of Main: the runtime's own start counts too; up to the moment
+            // the frame went to the screen (the frame's work after its drawing is told apart)
+            var now = DateTime.Now;
+            var shown = h.FirstFrameShownAt == default ? now : h.FirstFrameShownAt;
+            double ms = (shown - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double inMain = startClock.Elapsed.TotalMilliseconds - (now - shown).TotalMilliseconds;
+            var c = System.Globalization.CultureInfo.InvariantCulture;
+            Log.Info("first frame drawn " + ms.ToString("0", c) + " ms after start (" + inMain.ToString("0", c) + " ms in Main; the frame's work after it ended "
+                + (now - shown).TotalMilliseconds.ToString("0", c) + " ms later)");
         };
         warm.Wait();
         host.SetIcon(Art.AppIcon());

@@ -22,6 +22,8 @@ public sealed class DesktopNotifications : ILocalNotifications
     readonly List<NotificationChannel> _channels = new();
     readonly List<ScheduledNotification> _pending = new();
     readonly List<uint> _shown = new();
+    /// <summary>What this schedule last wrote to its file (null: nothing yet).</summary>
+    byte[]? _written;
     int _nextId = 1;
     bool _warnedNoService;
 
@@ -150,7 +152,12 @@ public sealed class DesktopNotifications : ILocalNotifications
                 w.WriteEndArray();
                 w.WriteEndObject();
             }
-            _fs.WriteAtomic(_file, ms.ToArray());
+            var bytes = ms.ToArray();
+            // the boot schedules the reminder again at every start (cancel all, the channel, the reminder),
+            // each step a write that waits for the disk: a step that changes nothing is not written again
+            if (_written != null && bytes.AsSpan().SequenceEqual(_written)) return;
+            _fs.WriteAtomic(_file, bytes);
+            _written = bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,13 +7,17 @@ namespace TwelveYards.Game.Composition;
 /// client of a hosted realtime database. None when it cannot be made (logged): the game runs without one.</summary>
 public static class BackendChoice
 {
-    public static IBackendService? Make(OnlineSettings settings, DataPaths? paths, EngineApp app)
+    public static IBackendService? Make(OnlineSettings settings, DataPaths? paths, EngineApp app) => Make(settings, paths, app.GetService<IGamesService>());
+
+    /// <summary>As above, for the games service given (the start-up makes the back-end on a worker thread,
+    /// before the engine has its services).</summary>
+    public static IBackendService? Make(OnlineSettings settings, DataPaths? paths, IGamesService? gamesService)
     {
         if (settings.Backend == "rest") return Rest(settings);
         if (paths == null) return null;
         try
         {
-            var redeem = app.GetService<IGamesService>() is DesktopGamesService games ? games.RedeemServerAuthCode : (Func<string, string?>?)null;
+            var redeem = gamesService is DesktopGamesService games ? games.RedeemServerAuthCode : (Func<string, string?>?)null;
             var backend = new EmbeddedBackend(paths.DataDir, redeem, settings.VersionsNode);
             // a new database publishes this build, so its own messages flow from the first start
             if (!backend.HasPublishedVersions()) backend.PublishVersion(settings.PlatformName + "_DIST", FirebaseMng._Version);

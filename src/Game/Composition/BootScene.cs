@@ -56,10 +56,13 @@ public static class BootScene
     static void BuildAudio(AudioMng audio, Transform parent)
     {
         audio.soundStorage = AudioStorage.CreateDefault();
-        audio._LobbyBgm = MusicSource("LobbyBgm", "Audio/Music/Lobby", parent);
-        audio._GameBgm = MusicSource("GameBgm", "Audio/Music/Game", parent);
-        audio._GameAmbience = MusicSource("CrowdAmbience", "Audio/Sfx/CrowdAmbience", parent);
+        audio._LobbyBgm = MusicSource("LobbyBgm", MusicClips[0], parent);
+        audio._GameBgm = MusicSource("GameBgm", MusicClips[1], parent);
+        audio._GameAmbience = MusicSource("CrowdAmbience", MusicClips[2], parent);
     }
+
+    /// <summary>The looping clips of the boot scene: the lobby's track, the game scene's and the crowd under it.</summary>
+    internal static readonly string[] MusicClips = { "Audio/Music/Lobby", "Audio/Music/Game", "Audio/Sfx/CrowdAmbience" };
 
     static AudioSource MusicSource(string name, string clip, Transform parent)
     {

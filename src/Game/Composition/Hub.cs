@@ -1,3 +1,4 @@
+using System.Collections;
 using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
@@ -19,8 +20,15 @@ public class Hub : Component
     /// <summary>Names of the boot steps in the order they ran (the log and the tests read it).</summary>
     public static readonly List<string> BootTrace = new();
 
-    protected internal override void Start()
+    protected internal override void Start() => StartCoroutine(BootAtEndOfFrame());
+
+    /// <summary>
+    /// The boot frame draws the boot scene, a black screen that needs none of the managers' start: so it is
+    /// drawn first, and the managers start at the end of that same frame (in their order), ready for the next.
+    /// </summary>
+    IEnumerator BootAtEndOfFrame()
     {
+        yield return WaitForEndOfFrame.Instance;
         SocialSDKStart();
         AudienceNetworkAds.Initialize();
         Bind(true);

@@ -53,6 +53,18 @@ public class FlagMng : Managers<FlagMng>
             Log.Error(CountryTable + ": no computer country; the computer side plays for \"" + FallbackFlag + "\"");
     }
 
+    /// <summary>The flag images <see cref="Init"/> loads, as resource names (the table's rows, unchecked; the
+    /// start-up loads them ahead on a worker thread and tells nothing about bad rows, which Init does).</summary>
+    internal static List<string> FlagResources()
+    {
+        var names = new List<string> { "Flags/" + ArabicFlag };
+        var table = CSVReader.ReadTable(CountryTable);
+        if (table == null) return names;
+        for (int r = 0; r < table.Rows.Count; r++)
+            if (table.TryText(r, "Id", out string id) && id.Length > 0 && id != ArabicFlag) names.Add("Flags/" + id);
+        return names;
+    }
+
     /// <summary>The flag of a country code, or the flag of "fr" when the code has none (null only when even
     /// that flag is missing from the build).</summary>
     public Texture2D? GetFlag(string id)

@@ -34,6 +34,27 @@ public class DesktopNotificationsTests
     }
 
     [Fact]
+    public void A_step_that_leaves_the_schedule_as_it_is_does_not_write_the_file_again()
+    {
+        using var dir = new TempDir();
+        var n = new DesktopNotifications(dir.Path, null);
+        var channel = new NotificationChannel("c", "C", "d", 3, false, false, false, false, null, 0);
+        n.RegisterChannel(channel);
+        n.CancelAll();
+        string file = dir.File("notifications", "schedule.json");
+        File.WriteAllText(file, "marker");
+        // the same channel again, and nothing to cancel: the file stays as it is
+        n.RegisterChannel(channel);
+        n.CancelAll();
+        Assert.Equal("marker", File.ReadAllText(file));
+        // a change is written
+        int id = n.Schedule("Your squad is waiting", "", Evening, "c");
+        Assert.Equal(id, Assert.Single(new DesktopNotifications(dir.Path, null).Pending).Id);
+        n.CancelAll();
+        Assert.Empty(new DesktopNotifications(dir.Path, null).Pending);
+    }
+
+    [Fact]
     public void A_notification_whose_time_has_come_goes_to_the_desktop_once_and_cancelling_takes_it_away()
     {
         using var dir = new TempDir();

@@ -38,6 +38,22 @@ public class BootSequenceTests
         Assert.Equal(0, Application.vSyncCount);
     }
 
+    [Fact]
+    public void The_managers_start_once_the_boot_frame_is_drawn_and_before_that_frame_ends()
+    {
+        var h = new GameHarness(boot: false);
+        GameBoot.Boot(h.App);
+        var seen = new List<(FramePhase phase, int steps)>();
+        h.App.PhaseEntered += p => seen.Add((p, Hub.BootTrace.Count));
+        h.Step(); // the boot frame
+        // its picture (the black boot scene) is drawn before any manager starts; all of them start in its end
+        Assert.Contains((FramePhase.Render, 0), seen);
+        Assert.Contains((FramePhase.EndOfFrame, 0), seen);
+        Assert.True(seen[^1].steps > 0 && seen[^1].phase == FramePhase.Destroy, "the managers did not start within the boot frame");
+        Assert.Equal("LocalizingMng.Init", Hub.BootTrace[0]);
+        Assert.True(LocalDatasMng.Instance._FirstLoadEnded);
+    }
+
     /// <summary>A sign-in that answers later, as the real games service does.</summary>
     sealed class DeferredLogin : LoginMng
     {

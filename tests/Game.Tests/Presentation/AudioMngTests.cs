@@ -23,11 +23,13 @@ public class AudioMngTests
     // --- music -------------------------------------------------------------------------------------------
 
     [Theory]
-    // frames after the boot frame -> title-track volume (one volume unit per second of game time, cap 0.4)
-    [InlineData(0, 1 * Frame)]
-    [InlineData(5, 6 * Frame)]
-    [InlineData(11, 0.2f)]
-    [InlineData(23, 0.4f)]
+    // frames after the boot frame -> title-track volume (one volume unit per second of game time, cap 0.4);
+    // the managers start at the end of the boot frame, once it is drawn, so the fade's first step is the next frame's
+    [InlineData(0, 0f)]
+    [InlineData(1, 1 * Frame)]
+    [InlineData(6, 6 * Frame)]
+    [InlineData(12, 0.2f)]
+    [InlineData(24, 0.4f)]
     [InlineData(200, 0.4f)]
     public void First_run_fades_the_title_music_in_from_silence_to_0_4_over_0_4_seconds(int frames, float expected)
     {
@@ -120,7 +122,7 @@ public class AudioMngTests
 
     [Theory]
     // game time scale -> frames (after the boot frame) until the title track is at full volume
-    [InlineData(1f, 23)]
+    [InlineData(1f, 24)]
     [InlineData(2f, 12)]
     public void The_fades_follow_the_game_clock_speed(float scale, int framesToFull)
     {

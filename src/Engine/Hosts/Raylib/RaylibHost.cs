@@ -43,6 +43,9 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     bool _captureThisFrame;
     bool _fullscreen;
     public double FirstFrameSeconds { get; private set; } = -1;
+    /// <summary>When the first frame went to the screen (its buffers swapped; what the frame does after its
+    /// drawing, such as painting pictures that wait, comes after this). Unset until then.</summary>
+    public DateTime FirstFrameShownAt { get; private set; }
     public int FramesDrawn { get; private set; }
     /// <summary>Managed bytes allocated per frame over the last complete window of 120 frames.</summary>
     public double LastWindowBytesPerFrame { get; private set; }
@@ -276,6 +279,7 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
         if (_captureThisFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
         if (PendingScreenshot != null) { SaveScreenshot(PendingScreenshot); PendingScreenshot = null; }
         RL.EndDrawing();
+        if (FramesDrawn == 0) FirstFrameShownAt = DateTime.Now;
         FramesDrawn++;
     }
 
