@@ -22,6 +22,7 @@ public sealed class DesktopNotifications : ILocalNotifications
     readonly List<NotificationChannel> _channels = new();
     readonly List<ScheduledNotification> _pending = new();
     readonly List<uint> _shown = new();
+    int _cancels; // guarded by _shown
     /// <summary>What this schedule last wrote to its file (null: nothing yet).</summary>
     byte[]? _written;
     int _nextId = 1;
@@ -56,6 +57,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         {
             shown = new List<uint>(_shown);
             _shown.Clear();
+            _cancels++; // a reminder still on its way to the desktop is taken away as it arrives
         }
         if (_presenter != null)
             foreach (var id in shown) _ = _presenter.CloseAsync(id);
@@ -96,15 +98,25 @@ public sealed class DesktopNotifications : ILocalNotifications
             NoService();
             return;
         }
-        _presenter.ShowAsync(AppName, n.Title, n.Text).ContinueWith(t =>
+        int cancels;
+        lock (_shown) cancels = _cancels;
+        var presenter = _presenter;
+        // a desktop that answers at once is answered here, in order; a slow one on a worker thread
+        presenter.ShowAsync(AppName, n.Title, n.Text).ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully && t.Result is uint id)
             {
-                lock (_shown) _shown.Add(id);
-                Log.Info("notifications: the reminder is on the desktop");
+                bool cancelled;
+                lock (_shown)
+                {
+                    cancelled = cancels != _cancels;
+                    if (!cancelled) _shown.Add(id);
+                }
+                if (cancelled) _ = presenter.CloseAsync(id);
+                else Log.Info("notifications: the reminder is on the desktop");
             }
             else NoService();
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     void NoService()

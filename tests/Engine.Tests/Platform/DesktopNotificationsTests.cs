@@ -16,7 +16,30 @@ public class DesktopNotificationsTests
         public Task CloseAsync(uint id) { lock (Closed) Closed.Add(id); return Task.CompletedTask; }
     }
 
+    /// <summary>A desktop that answers a show only when the test lets it.</summary>
+    sealed class SlowPresenter : INotificationPresenter
+    {
+        public readonly TaskCompletionSource<uint?> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly List<uint> Closed = new();
+        public Task<uint?> ShowAsync(string appName, string title, string text) => Answer.Task;
+        public Task CloseAsync(uint id) { lock (Closed) Closed.Add(id); return Task.CompletedTask; }
+    }
+
     static readonly DateTime Evening = new(2025, 3, 15, 20, 0, 0);
+
+    [Fact]
+    public void A_reminder_cancelled_on_its_way_to_the_desktop_is_taken_away_as_it_arrives()
+    {
+        var slow = new SlowPresenter();
+        var now = Evening;
+        var n = new DesktopNotifications(null, slow) { Now = () => now };
+        n.Schedule("Title", "", Evening, "c");
+        Assert.Equal(1, n.ShowDue());
+        n.CancelAll();
+        slow.Answer.SetResult(7);
+        Assert.True(SpinWait.SpinUntil(() => { lock (slow.Closed) return slow.Closed.Count > 0; }, 10_000), "the late reminder stayed on the desktop");
+        Assert.Equal(new uint[] { 7 }, slow.Closed);
+    }
 
     [Fact]
     public void The_schedule_is_kept_under_the_data_dir_and_a_new_start_reads_it_back()
