@@ -73,7 +73,7 @@ public class OnlineBootTests
         Assert.Null(h.App.GetService<IBackendService>());
         Assert.NotEmpty(t.Problems("hosted database's address is not usable"));
         h.Step(30);
-        Assert.DoesNotContain(t.Lines, l => l.text.Contains("tok-123"));
+        Assert.False(t.Logged("tok-123"), "the token was logged");
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class OnlineBootTests
         Assert.Equal("https://db.example.firebaseio.com/", rest.Address);
         Assert.True(t.Logged("token from the file"));
         h.Step(60);
-        Assert.DoesNotContain(t.Lines, l => l.text.Contains("tok-123"));
+        Assert.False(t.Logged("tok-123"), "the token was logged");
         rest.Dispose();
     }
 }
@@ -121,7 +121,7 @@ public class OnlineSettingsTests
         Assert.NotEmpty(t.Problems("Backend must be"));
         Assert.NotEmpty(t.Problems("unknown setting \"Colour\""));
         Assert.NotEmpty(t.Problems("MessageRoot must be a text"));
-        Assert.DoesNotContain(t.Lines, l => l.text.Contains("file-token"));
+        Assert.False(t.Logged("file-token"), "the token was logged");
     }
 
     [Fact]

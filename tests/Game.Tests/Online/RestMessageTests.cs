@@ -86,7 +86,7 @@ public class RestMessageTests
             Assert.Equal(0, db.Patches);
             Assert.Single(db.Children);
             Assert.NotEmpty(w.S.T.Problems("the read failed"));
-            Assert.DoesNotContain(w.S.T.Lines, l => l.text.Contains("token-1"));
+            Assert.False(w.S.T.Logged("token-1"), "the token was logged");
 
             db.Mode = "ok"; // the database is back: the message comes once
             w.Fetch();
