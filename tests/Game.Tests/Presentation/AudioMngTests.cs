@@ -392,7 +392,11 @@ public class AudioMngTests
     {
         var h = Boot();
         var audio = Audio;
-        audio.Update(); // warm up
+        // warm up: both tracks started once (an Ogg track decodes its sound when it first plays)
+        audio.BgmStart(false);
+        audio.Update();
+        audio.BgmStart(true);
+        audio.Update();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20_000; i++)
         {
