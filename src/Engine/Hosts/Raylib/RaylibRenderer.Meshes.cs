@@ -253,8 +253,6 @@ internal sealed unsafe partial class RaylibRenderer
     {
         long tex = 0;
         foreach (var e in _textures.Values) tex += (long)e.tex.Width * e.tex.Height * 4 * (e.tex.Mipmaps > 1 ? 4 : 3) / 3;
-        if (Environment.GetEnvironmentVariable("TY_TEXLIST") == "1")
-            foreach (var e in _textures.Values) Log.Info("TEX " + (e.source?.name ?? "?") + " " + e.tex.Width + "x" + e.tex.Height + " mips " + e.tex.Mipmaps + " keep " + (e.source?.HasPixels ?? false));
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "{0} textures ({1:0.0} MB), {2} texts ({3:0.0} MB), {4} meshes",
             _textures.Count, tex / 1048576.0, _textTextures.Count, _textCache.Bytes / 1048576.0, _meshes.Count);
