@@ -264,12 +264,15 @@ public sealed class Texture2D
         try
         {
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info);
-            surface.Canvas.Clear(SKColors.Transparent);
-            paint(surface.Canvas);
-            using var image = surface.Snapshot();
-            using var bmp = SKBitmap.FromImage(image);
-            var px = FromSkia(bmp, name)._pixels!;
+            byte[] px;
+            using (var surface = SKSurface.Create(info))
+            {
+                surface.Canvas.Clear(SKColors.Transparent);
+                paint(surface.Canvas);
+                // read straight into the picture's own pixels, unpremultiplied on the way: one native copy
+                // while painting rather than three (a crowd's atlas is 8 MB a copy)
+                px = ReadStraight(surface, width, height);
+            }
             finish?.Invoke(px);
             return px;
         }
@@ -278,6 +281,16 @@ public sealed class Texture2D
             Log.Error("picture " + name + " could not be painted: " + e.Message);
             return new byte[width * height * 4];
         }
+    }
+
+    static unsafe byte[] ReadStraight(SKSurface surface, int width, int height)
+    {
+        var px = new byte[width * height * 4];
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = px)
+            if (!surface.ReadPixels(straight, (IntPtr)p, width * 4, 0, 0))
+                throw new InvalidOperationException("the painted pixels could not be read");
+        return px;
     }
 
     public override string ToString() => name + " " + width + "x" + height;

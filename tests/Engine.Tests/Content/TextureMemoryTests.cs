@@ -22,6 +22,38 @@ public class TextureMemoryTests
         Assert.Equal(1, paints);
     }
 
+    [Theory]
+    [InlineData(255, 0)]
+    [InlineData(128, 1)]
+    [InlineData(77, 2)]
+    [InlineData(3, 3)]
+    [InlineData(1, 4)]
+    public void A_painted_picture_holds_straight_alpha_as_skia_converts_it(byte alpha, int shape)
+    {
+        _ = new TestEngine();
+        // soft edges and see-through colours: every partly covered pixel has to come out unpremultiplied
+        void Paint(SkiaSharp.SKCanvas c)
+        {
+            using var p = new SkiaSharp.SKPaint { IsAntialias = true, Color = new SkiaSharp.SKColor(200, 90, 30, alpha) };
+            if (shape % 2 == 0) c.DrawCircle(9, 7, 6.3f, p); else c.DrawOval(new SkiaSharp.SKRect(1.5f, 2.2f, 15.1f, 11.7f), p);
+            p.Shader = SkiaSharp.SKShader.CreateLinearGradient(new SkiaSharp.SKPoint(0, 0), new SkiaSharp.SKPoint(17, 0),
+                new[] { new SkiaSharp.SKColor(10, 250, 120, 240), new SkiaSharp.SKColor(250, 20, 200, 5) }, SkiaSharp.SKShaderTileMode.Clamp);
+            c.DrawRect(0, 10, 17, 3, p);
+        }
+        var info = new SkiaSharp.SKImageInfo(17, 13, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul);
+        using var surface = SkiaSharp.SKSurface.Create(info);
+        surface.Canvas.Clear(SkiaSharp.SKColors.Transparent);
+        Paint(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var bmp = SkiaSharp.SKBitmap.FromImage(image);
+        var expected = Texture2D.FromSkia(bmp, "reference").pixels;
+
+        var painted = Texture2D.Draw(17, 13, "probe", Paint).pixels;
+
+        Assert.Equal(expected, painted);
+        Assert.Contains(painted, b => b != 0);
+    }
+
     [Fact]
     public void A_picture_that_fails_to_paint_is_logged_and_stays_transparent()
     {

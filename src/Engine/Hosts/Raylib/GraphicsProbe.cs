@@ -42,6 +42,24 @@ internal static partial class GraphicsProbe
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    const int M_MMAP_THRESHOLD = -3;
+
+    /// <summary>
+    /// Big native blocks (a picture being painted, the driver's copy of a texture) get pages of their own that
+    /// go back to the system when freed. glibc's default raises that threshold each time such a block is
+    /// freed, so the next big blocks land in the shared heap, where one small block left after them keeps
+    /// the whole span resident; a fixed threshold stops that.
+    /// </summary>
+    public static void FixNativeHeapThreshold()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(M_MMAP_THRESHOLD, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>Hands the native heap's free pages back to the system (after a scene's start-up pictures were
     /// painted, uploaded and let go, glibc would otherwise keep them).</summary>
     public static void TrimNativeHeap()

@@ -81,6 +81,7 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        GraphicsProbe.FixNativeHeapThreshold();
         // without a setting: a machine with no GPU render node draws in software, where multisampling is off
         bool msaa = _options.Multisampling ?? !GraphicsProbe.SoftwareOnly();
         OpenWindow(msaa);

@@ -108,7 +108,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             _sceneFrame = _frame;
             _sweepAt = _frame + 120;
         }
-        else if (_frame == _sweepAt) SweepUnusedTextures(_sceneFrame + 5);
+        else if (_frame == _sweepAt)
+        {
+            SweepUnusedTextures(_sceneFrame + 5);
+            // the scene's start is over (its pictures painted and uploaded, the last scene's objects let go):
+            // one full, compacting collection hands the heap's empty space back to the system, where the
+            // collector would otherwise keep it committed for allocations steady frames never make
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         else if (_frame % BigIdleFrames == 0) SweepBigIdleTextures();
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 

@@ -248,6 +248,10 @@ public sealed class CrowdStands : Component
     // 2048 x 1024: four rows of eight fans (128 x 256 each) per side, home on the left half, away on the
     // right; under the first row of each half nothing else. Flags in the last row's spare cells.
     const int AtlasW = 2048, AtlasH = 1024, Variants = 28;
+    // the cells are laid out in the units above and painted at half that: a fan in the front row is some
+    // 45 x 90 pixels on a 1920 x 1080 screen, so the 64 x 128 cell still has more pixels than the screen
+    // shows (the full size only fed the mipmaps' first step), and the atlas is a quarter of the memory
+    const int AtlasShrink = 2;
     static Rect FanCell(int i)
     {
         int side = i / Variants, k = i % Variants;
@@ -270,8 +274,9 @@ public sealed class CrowdStands : Component
         if (_atlases.TryGetValue(key, out var cached)) return cached;
         var homeTex = string.IsNullOrEmpty(homeFlag) ? null : Resources.LoadTexture(homeFlag);
         var awayTex = string.IsNullOrEmpty(awayFlag) ? null : Resources.LoadTexture(awayFlag);
-        var tex = Texture2D.Draw(AtlasW, AtlasH, "crowd", c =>
+        var tex = Texture2D.Draw(AtlasW / AtlasShrink, AtlasH / AtlasShrink, "crowd", c =>
         {
+            c.Scale(1f / AtlasShrink);
             var rng = new Random(31);
             for (int side = 0; side < 2; side++)
             {
