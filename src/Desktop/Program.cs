@@ -259,6 +259,7 @@ public static class Program
             ScreenshotPath = cl.UntilScene == null ? cl.Screenshot : null, InsetTop = cl.SafeTop, InsetBottom = cl.SafeBottom,
             Multisampling = cl.Multisampling ?? DisplaySettings.ReadMultisampling(prefs, log: false), RenderScale = cl.RenderScale,
         };
+        RaylibHost.PrepareProcess();
         // while the window opens: the text engine's native libraries load, and the icon and the first
         // scene's pictures are painted
         var warm = Task.Run(() =>

@@ -46,6 +46,7 @@ internal static partial class GraphicsProbe
     private static partial int MallOpt(int param, int value);
 
     const int M_MMAP_THRESHOLD = -3;
+    static bool _thresholdFixed;
 
     /// <summary>
     /// Big native blocks (a picture being painted, the driver's copy of a texture) get pages of their own that
@@ -53,9 +54,12 @@ internal static partial class GraphicsProbe
     /// freed, so the next big blocks land in the shared heap, where one small block left after them keeps
     /// the whole span resident; a fixed threshold stops that.
     /// </summary>
+    /// <remarks>glibc's mallopt is not safe while other threads allocate: the program calls this first, before
+    /// it starts any worker; later calls do nothing.</remarks>
     public static void FixNativeHeapThreshold()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || _thresholdFixed) return;
+        _thresholdFixed = true;
         try { MallOpt(M_MMAP_THRESHOLD, 128 * 1024); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

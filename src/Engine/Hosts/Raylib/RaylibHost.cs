@@ -78,6 +78,9 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     /// <summary>The OpenGL renderer's name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)" (known once the window is open).</summary>
     public string RendererName { get; private set; } = "";
 
+    /// <summary>Process-wide native settings the window wants, made before the program starts any other thread.</summary>
+    public static void PrepareProcess() => GraphicsProbe.FixNativeHeapThreshold();
+
     public void Open()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
