@@ -150,15 +150,21 @@ public class PSOScoreTests
         if (after == GameEndStatus.None) Assert.Equal((1, 1), (b.score._P1LessTurn, b.score._P2LessTurn));
     }
 
-    [Fact]
-    public void Sounds_are_chosen_from_the_players_side_and_every_computer_miss_is_a_save_in_the_records()
+    /// <summary>A world with the managers a scored kick reaches: sounds (counted), vibration, the records.</summary>
+    static (GameHarness h, BenchAudio audio, TwelveYards.Game.Inventory.Inventory records) SoundsAndRecords()
     {
         var h = new GameHarness(boot: false);
         var audio = new Engine.GameObject("audio").AddComponent<BenchAudio>();
         audio.gameObject.AddComponent<VibrationMng>().Init(null);
         var inv = new Engine.GameObject("inventories").AddComponent<InventoryMng>();
         inv.Init();
-        var records = inv.GetInventory(InventoryType.PersonalRecords);
+        return (h, audio, inv.GetInventory(InventoryType.PersonalRecords));
+    }
+
+    [Fact]
+    public void Sounds_are_chosen_from_the_players_side_and_every_computer_miss_is_a_save_in_the_records()
+    {
+        var (h, audio, records) = SoundsAndRecords();
         using var b = new Board(ownWorld: false);
         b.score.Reset();
         b.Play("GMMG"); // p1 goal, p2 miss (a save), p1 miss, p2 goal
@@ -198,12 +204,7 @@ public class PSOScoreTests
     [Fact]
     public void Between_two_people_a_kick_sounds_as_it_went_and_counts_into_no_record()
     {
-        var h = new GameHarness(boot: false);
-        var audio = new Engine.GameObject("audio").AddComponent<BenchAudio>();
-        audio.gameObject.AddComponent<VibrationMng>().Init(null);
-        var inv = new Engine.GameObject("inventories").AddComponent<InventoryMng>();
-        inv.Init();
-        var records = inv.GetInventory(InventoryType.PersonalRecords);
+        var (h, audio, records) = SoundsAndRecords();
         using var b = new Board(ownWorld: false);
         b.score.IsTwoPlayer = true;
         b.score.Reset();

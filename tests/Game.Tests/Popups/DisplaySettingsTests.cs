@@ -11,24 +11,9 @@ namespace TwelveYards.Game.Tests.Popups;
 
 /// <summary>The options popup's display page: each choice applied at once through the host, stored, read back
 /// by the next start; F11 and the command line; stored values that are none of the choices.</summary>
-public class DisplaySettingsTests : IDisposable
+public class DisplaySettingsTests : EnglishDataDirTest
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "ty-display-" + Guid.NewGuid().ToString("N"));
-    string PrefsFile => Path.Combine(_dir, "prefs.json");
-
-    public DisplaySettingsTests()
-    {
-        Directory.CreateDirectory(_dir);
-        DeviceLocale.Reset();
-        DeviceLocale.Environment = name => name == "LANG" ? "en_GB.UTF-8" : null;
-        DeviceLocale.CultureFallback = () => "";
-    }
-
-    public void Dispose()
-    {
-        DeviceLocale.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public DisplaySettingsTests() : base("display") { }
 
     static PopupOption DisplayPage(PopupWorld w)
     {

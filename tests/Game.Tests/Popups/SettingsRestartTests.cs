@@ -13,24 +13,9 @@ using static TwelveYards.Game.Tests.Squad.ScreenPointer;
 namespace TwelveYards.Game.Tests.Popups;
 
 /// <summary>What the player sets and buys outlives the run: two runs of the game on one data folder.</summary>
-public class SettingsRestartTests : IDisposable
+public class SettingsRestartTests : EnglishDataDirTest
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "ty-restart-" + Guid.NewGuid().ToString("N"));
-    string PrefsFile => Path.Combine(_dir, "prefs.json");
-
-    public SettingsRestartTests()
-    {
-        Directory.CreateDirectory(_dir);
-        DeviceLocale.Reset();
-        DeviceLocale.Environment = name => name == "LANG" ? "en_GB.UTF-8" : null;
-        DeviceLocale.CultureFallback = () => "";
-    }
-
-    public void Dispose()
-    {
-        DeviceLocale.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public SettingsRestartTests() : base("restart") { }
 
     /// <summary>One run on the data folder: the booted game at its game scene.</summary>
     PopupWorld Start() => new(prefs: new PrefsStore(PrefsFile));
