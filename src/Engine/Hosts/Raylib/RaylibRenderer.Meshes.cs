@@ -23,9 +23,10 @@ internal sealed unsafe partial class RaylibRenderer
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        // a cut-out goes through the build that can discard; everything else can be depth-tested before shading
-        var program = m.alphaCutoff > 0f ? _cutout : _lit;
+        // a cut-out goes through a build that can discard; everything else can be depth-tested before shading
+        var program = Program(FeaturesFor(r));
         _material.Shader = program.shader;
+        program.SetFrame(_frameValues);
         program.SetMaterial(m);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         var world = r.transform.localToWorldMatrix;

@@ -17,18 +17,37 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// The sky in the camera's viewport, after its opaque surfaces: at the far end of the depth range, where
     /// raylib's "less or equal" depth test lets it paint only the pixels nothing covered (on a software
-    /// rasteriser the sky's fill is not free).
+    /// rasteriser the sky's fill is not free). With the vignette on it goes through a shader that darkens its
+    /// corners like every surface in front of it; a camera that clears to a plain colour then paints that
+    /// colour here, so its background darkens too.
     /// </summary>
-    static void DrawSkyBehind(Camera cam, Matrix4x4 projection, Matrix4x4 view, int vh)
+    void DrawSkyBehind(Camera cam, Matrix4x4 projection, Matrix4x4 view, int vh)
     {
         Rlgl.DrawRenderBatchActive();
+        if (_vignetteOn)
+        {
+            if (_sky.Id == 0)
+            {
+                _sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+                _skyVignetteLoc = RL.GetShaderLocation(_sky, "vignette");
+            }
+            var v = _frameValues.vignette;
+            RL.SetShaderValue(_sky, _skyVignetteLoc, &v, ShaderUniformDataType.Vec3);
+            RL.BeginShaderMode(_sky);
+        }
         // vertices straight in the viewport's clip space, on the far plane (depth 1, the cleared value)
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawSky(cam, vh);
+        if (cam.clearFlags == CameraClearFlags.SolidColor)
+        {
+            var bg = ToRl(cam.backgroundColor);
+            Band(0, vh, vh, bg, bg);
+        }
+        else DrawSky(cam, vh);
         Rlgl.DrawRenderBatchActive();
+        if (_vignetteOn) RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(projection);
@@ -102,14 +121,5 @@ internal sealed unsafe partial class RaylibRenderer
         const float glow = 0.1f;
         if (e < glow) return EColor.Lerp(hor, RenderSettings.skyMiddleColor, MathF.Sqrt(e / glow));
         return EColor.Lerp(RenderSettings.skyMiddleColor, top, MathF.Pow(Mathf.Clamp01((e - glow) / 0.7f), 0.7f));
-    }
-
-    void DrawVignette(int sw, int sh)
-    {
-        byte a = (byte)(Mathf.Clamp01(RenderSettings.vignette) * 255f + 0.5f);
-        Rlgl.DrawRenderBatchActive();
-        RL.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height),
-            new Rectangle(-sw * 0.1f, -sh * 0.1f, sw * 1.2f, sh * 1.2f), Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
-        Rlgl.DrawRenderBatchActive();
     }
 }

@@ -50,11 +50,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The world drawn into a multisampled target (multisampling asked for in a window opened without).</summary>
     MsaaWorldTarget? _msaa;
     UILayout Layout = null!;
-    /// <summary>The lit shader for every surface but cut-outs, and the cut-out build.</summary>
-    readonly LitProgram _lit, _cutout;
     Raylib_cs.Material _material;
     RTexture _white;
-    RTexture _vignette;
+    /// <summary>raylib's vertex colours with the vignette: the sky's bands.</summary>
+    Shader _sky;
+    int _skyVignetteLoc;
     Vector3 _viewPos;
 
     /// <summary>Draws interface graphics this renderer does not know (text, for instance).</summary>
@@ -62,19 +62,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _lit = new LitProgram(cutout: false);
-        _cutout = new LitProgram(cutout: true);
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _lit.shader;
         var img = RL.GenImageColor(4, 4, new RColor(255, 255, 255, 255));
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
-        // the vignette: clear in the middle, black towards the corners (stretched over the view)
-        var vig = RL.GenImageGradientRadial(256, 256, 0.35f, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 255));
-        _vignette = RL.LoadTextureFromImage(vig);
-        RL.UnloadImage(vig);
-        RL.SetTextureFilter(_vignette, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_vignette, TextureWrap.Clamp);
     }
 
     public void Dispose()
@@ -88,9 +79,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _textTextures.Clear();
         _meshes.Clear(); _textures.Clear();
         RL.UnloadTexture(_white);
-        RL.UnloadTexture(_vignette);
-        RL.UnloadShader(_lit.shader);
-        RL.UnloadShader(_cutout.shader);
+        for (int i = 0; i < _programs.Length; i++)
+            if (_programs[i] != null) { RL.UnloadShader(_programs[i]!.shader); _programs[i] = null; }
+        if (_sky.Id != 0) RL.UnloadShader(_sky);
     }
 
     static Matrix4x4 ToRl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
@@ -144,9 +135,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             RL.BeginTextureMode(multisampled ? _msaa!.AsRenderTexture : _world);
             RL.ClearBackground(new RColor(0, 0, 0, 255));
         }
-        bool drewWorld = false;
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].enabled) { DrawCamera(_cameras[i], ww, wh, scaled || multisampled); drewWorld = true; }
+            if (_cameras[i].enabled) DrawCamera(_cameras[i], ww, wh, scaled || multisampled);
         if (multisampled)
         {
             RL.EndTextureMode();
@@ -159,7 +149,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             RL.DrawTexturePro(_world.Texture, new Rectangle(0, 0, ww, -wh), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
         }
-        if (drewWorld && RenderSettings.vignette > 0f) DrawVignette(sw, sh);
 
         Layout = app.UI;
         Layout.Run(app);
@@ -214,7 +203,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // our front faces wind clockwise: cull GL's (counter-clockwise) front
-        SetFrameUniforms(cam);
+        SetFrameUniforms(cam, sw, sh);
 
         _transparent.Clear();
         int nOpaque = 0;
@@ -243,7 +232,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
         for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
         Array.Clear(_opaque, 0, nOpaque);
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam, projection, view, vh);
+        if (cam.clearFlags == CameraClearFlags.Skybox || (cam.clearFlags == CameraClearFlags.SolidColor && _vignetteOn))
+            DrawSkyBehind(cam, projection, view, vh);
         if (_transparent.Count > 0)
         {
             int n = Math.Min(_transparent.Count, _sortKeys.Length);
@@ -265,6 +255,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 if (additive) RL.BeginBlendMode(BlendMode.Additive);
                 DrawRenderer(r);
                 if (additive) RL.EndBlendMode();
+                if (additive && _vignetteOn) CapAdditive(r);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -362,7 +353,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
 
-    void SetFrameUniforms(Camera cam)
+    /// <summary>The values every build of the lit shader reads for this camera, drawn into a target of
+    /// <paramref name="tw"/>×<paramref name="th"/> pixels (the vignette spans the whole target).</summary>
+    void SetFrameUniforms(Camera cam, int tw, int th)
     {
         Vector3 dir = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         Vector3 col = new(1f, 0.97f, 0.9f);
@@ -375,10 +368,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _viewPos = cam.transform.position;
         var amb = RenderSettings.ambientLight;
         var fc = RenderSettings.fogColor;
-        var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
         var range = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        _lit.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
-        _cutout.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), _viewPos, fog, range);
+        _fogOn = RenderSettings.fog;
+        float strength = Mathf.Clamp01(RenderSettings.vignette);
+        _vignetteOn = strength > 0f;
+        _frameValues = new FrameValues
+        {
+            toLight = -Vector3.Normalize(dir), lightColor = col, ambient = new Vector3(amb.r, amb.g, amb.b), viewPos = _viewPos,
+            fogColor = new Vector3(fc.r, fc.g, fc.b),
+            fogRange = new Vector2(range.X, 1f / MathF.Max(range.Y - range.X, 0.001f)),
+            vignette = new Vector3(1f / tw, 1f / th, strength),
+            stamp = _frameValues.stamp + 1,
+        };
     }
 
 }
