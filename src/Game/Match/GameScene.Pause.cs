@@ -3,6 +3,7 @@ using TwelveYards.Engine;
 using TwelveYards.Game.Core;
 using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 
 namespace TwelveYards.Game.Match;
 
@@ -10,7 +11,8 @@ namespace TwelveYards.Game.Match;
 /// The pause of a match and the lobby's quit question. P (or the pad's Start), Esc with no popup open, or the
 /// window losing its focus pause a match under way: the world's time stops (no physics, no waits, the game
 /// clock at 0) and the overlay offers resume or forfeit. Esc, B, P or "resume" play on from where the match
-/// stood; "forfeit" ends it as a loss that pays nothing. In the lobby, Esc with no popup open asks whether
+/// stood; "forfeit" ends it as a loss that pays nothing. The music and the crowd hold their breath with the
+/// match (the overlay's own clicks still sound) and go on where they stopped. In the lobby, Esc with no popup open asks whether
 /// to quit; "yes" saves and quits.
 /// </summary>
 public partial class GameScene
@@ -73,6 +75,7 @@ public partial class GameScene
         // at once: whatever runs after this in the frame already sees the match still
         EngineApp.Current.Time.paused = true;
         GameTimeMng.SetPauseStatus(true);
+        if (AudioMng.HasInstance) AudioMng.Instance.BgmPause();
         _WorldStopped = true;
         _PausePopup = PopupPause.Create(_onResume, _onForfeit, _PSOLayer!.CanForfeit());
         LogExtension.Log(_PSOLayer.CanForfeit() ? "forfeit offered" : "decided, no forfeit", "Pause");
@@ -110,6 +113,7 @@ public partial class GameScene
         _WorldStopped = false;
         if (EngineApp.HasCurrent) EngineApp.Current.Time.paused = false;
         GameTimeMng.SetPauseStatus(false);
+        if (AudioMng.HasInstance) AudioMng.Instance.BgmResume();
     }
 
     /// <summary>The overlay's forfeit: the match ends as a loss and the lobby comes back.</summary>

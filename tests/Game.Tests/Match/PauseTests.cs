@@ -8,6 +8,7 @@ using TwelveYards.Game.Inventory;
 using TwelveYards.Game.Match;
 using TwelveYards.Game.Match.Rules;
 using TwelveYards.Game.Popups;
+using TwelveYards.Game.Presentation;
 using TwelveYards.Game.Simulation;
 
 namespace TwelveYards.Game.Tests.Match;
@@ -132,6 +133,9 @@ public class PauseTests
         Assert.True(GameTimeMng.GetPauseStatus());
         w.Step(3);
         Assert.Equal(0f, GameTimeMng.GetDeltaTime());
+        var audio = AudioMng.Instance;
+        var music = new[] { audio._GameBgm!, audio._LobbyBgm!, audio._GameAmbience! };
+        Assert.All(music, s => Assert.True(s.isPaused, s.gameObject.name + " plays on through the pause"));
         var overlay = Overlay();
         Assert.NotNull(overlay);
         Assert.True(overlay!._ForfeitButton!.IsInteractable());
@@ -146,6 +150,7 @@ public class PauseTests
         Assert.False(Time.paused);
         Assert.False(GameTimeMng.GetPauseStatus());
         Assert.True(GameTimeMng.GetDeltaTime() > 0f);
+        Assert.All(music, s => Assert.True(s.isPlaying && !s.isPaused, s.gameObject.name + " stays still after the pause"));
         Assert.True(w.Run(() => Overlay() == null, 1));
         // and the kick goes on from its curve choice
         w.Kick(new Vector3(-1.2f, 1f, 0f));
