@@ -129,7 +129,8 @@ public sealed partial class HudShowcase : Component
         hud.SetGameStatus(true);
         hud.ShootStep_SelectCurve(ball, true);
         hud.SetTutorialText(GameUIController.TutorialCurve);
-        yield return Wait(1.6f);
+        // the hint waits for the turn's banner to go, then eases in
+        yield return Wait(3.5f);
         yield return Snap("tutorial-curve");
         hud.SetTutorialText(GameUIController.TutorialNone);
 

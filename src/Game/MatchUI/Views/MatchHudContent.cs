@@ -80,7 +80,7 @@ public static class MatchHudContent
         top.anchorMin = top.anchorMax = new Vector2(0.5f, 1f); top.pivot = new Vector2(0.5f, 1f);
         top.sizeDelta = new Vector2(1080, 560); top.anchoredPosition = new Vector2(0, -24);
         hud.TopUI = top;
-        BuildScoreBoard(hud, top.transform);
+        var board = BuildScoreBoard(hud, top.transform);
 
         var message = UIFactory.Rect("Message", top.transform);
         message.Place(new Vector2(0.5f, 1f), new Vector2(0, -304), new Vector2(1000, 230));
@@ -93,7 +93,7 @@ public static class MatchHudContent
         promptText.bestFit = true; promptText.bestFitMinSize = 30f; promptText.wrap = false;
         hud._Prompt = prompt.gameObject;
         hud._PromptText = promptText;
-        hud._TutorialTextSwitch = BuildTutorialHints(message.transform);
+        hud._TutorialTextSwitch = BuildTutorialHints(message.transform, board);
         // the banner takes the prompt's place under the score board for a moment (the goal stays in view)
         hud._Banner = BuildBanner(message.transform);
         BuildBannerReplay(hud, hud._Banner);
@@ -112,7 +112,7 @@ public static class MatchHudContent
         return go;
     }
 
-    static void BuildScoreBoard(GameUIController hud, Transform top)
+    static RectTransform BuildScoreBoard(GameUIController hud, Transform top)
     {
         var panel = Img("ScoreBoard", top, UIArt.Panel, Color.White);
         panel.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(680, 264));
@@ -143,6 +143,7 @@ public static class MatchHudContent
         tag.gameObject.AddComponent<EaseIn>();
         tag.gameObject.SetActive(false);
         hud._TutorialTag = tag.gameObject;
+        return panel.rectTransform;
     }
 
     /// <summary>One side's row: the flag, five lights and the sudden-death light.</summary>
@@ -186,9 +187,11 @@ public static class MatchHudContent
         img.gameObject.AddComponent<ObjectCase>()._Value = value;
     }
 
-    static ObjectSwitch BuildTutorialHints(Transform parent)
+    static ObjectSwitch BuildTutorialHints(Transform parent, RectTransform board)
     {
         var root = UIFactory.Rect("TutorialHints", parent).Stretch();
+        // in a wide window beside the board, off the goal
+        root.gameObject.AddComponent<TutorialHintPlacement>().scoreBoard = board;
         var none = UIFactory.Rect(GameUIController.TutorialNone, root.transform);
         none.gameObject.AddComponent<ObjectCase>()._Value = GameUIController.TutorialNone;
         Hint(root.transform, GameUIController.TutorialCurve, "Tutorial_Curve", UIIcon.ArrowUp);
