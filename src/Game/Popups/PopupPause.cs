@@ -6,12 +6,14 @@ namespace TwelveYards.Game.Popups;
 /// <summary>
 /// The paused match's overlay: resume, or forfeit (a loss that pays no gold). The back key, the close
 /// operation and a silent close all resume; the forfeit button is dimmed and does nothing once the goals have
-/// decided the match (its result is then the one the result screen shows). The owner (the game scene) does
-/// the pausing; the overlay only answers once, with one of its two callbacks.
+/// decided the match (its result is then the one the result screen shows), and asks first (a loss is not
+/// to be had by a slip of the finger). The owner (the game scene) does the pausing; the overlay only answers
+/// once, with one of its two callbacks.
 /// </summary>
 public class PopupPause : Popup
 {
     public const string PopupName = "PopupPause";
+    public const string ForfeitQuestionId = "Pause_ForfeitQuestion";
 
     public Action? _ResumeCallback;
     public Action? _ForfeitCallback;
@@ -24,6 +26,10 @@ public class PopupPause : Popup
     public Action<PopupPause>? _Restyle;
 
     bool _answered;
+    PopupQuit? _question;
+
+    /// <summary>The open "give up this match?" question (null when none is).</summary>
+    public PopupQuit? ForfeitQuestion => _question != null && !_question.destroyed && !_question.IsClosing ? _question : null;
 
     /// <summary>True once the overlay has answered (resumed or forfeited).</summary>
     public bool IsAnswered => _answered;
@@ -59,8 +65,18 @@ public class PopupPause : Popup
         base.OnClickClose();
     }
 
-    /// <summary>The forfeit button: the match ends as a loss (nothing when the goals have already decided it).</summary>
+    /// <summary>The forfeit button: asks whether to give the match up (nothing when the goals have already decided it).</summary>
     public void OnClickForfeit()
+    {
+        if (IsClosing || _answered || !_CanForfeit || ForfeitQuestion != null) return;
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        // "no", its close button and the back key leave the overlay as it was
+        _question = PopupQuit.Create(Forfeit, null, ForfeitQuestionId);
+        if (_question == null) Forfeit(); // nowhere to ask: the press was the answer
+    }
+
+    /// <summary>The question's "yes": the match ends as a loss.</summary>
+    void Forfeit()
     {
         if (IsClosing || _answered || !_CanForfeit) return;
         _answered = true;
@@ -74,7 +90,15 @@ public class PopupPause : Popup
     {
         if (IsClosing) return;
         _answered = true;
+        CloseQuestion();
         base.OnClickClose();
+    }
+
+    void CloseQuestion()
+    {
+        var q = ForfeitQuestion;
+        _question = null;
+        q?.OnClickClose(true);
     }
 
     /// <summary>Closing the overlay any ordinary way resumes.</summary>
@@ -87,6 +111,7 @@ public class PopupPause : Popup
     public override void OnClickClose(bool isNotSoundEffect)
     {
         AnswerResumeOnce();
+        CloseQuestion();
         base.OnClickClose(isNotSoundEffect);
     }
 

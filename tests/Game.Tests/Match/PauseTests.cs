@@ -301,6 +301,37 @@ public class PauseTests
         Assert.False(GameTimeMng.GetPauseStatus());
     }
 
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("P")]
+    public void The_forfeit_question_goes_with_Esc_back_to_the_pause_and_with_P_along_with_the_pause(string key)
+    {
+        using var w = new PlayWorld();
+        w.StartFromLobby();
+        Press(w, KeyCode.P);
+        var overlay = Overlay()!;
+        Assert.True(w.Run(() => overlay.IsOpened, 1));
+        w.Tap(Rect(overlay._ForfeitButton!));
+        var question = overlay.ForfeitQuestion!;
+        Assert.True(w.Run(() => question.IsOpened, 1));
+        Push(w, key == "P" ? KeyCode.P : KeyCode.Escape);
+        Assert.True(w.Run(() => question.destroyed, 1), "the question stayed");
+        Assert.Equal(0, w.Scene.Forfeits);
+        if (key == "Esc")
+        {
+            Assert.True(w.Scene.IsPaused);
+            Assert.Same(overlay, Overlay());
+            Assert.Null(overlay.ForfeitQuestion);
+        }
+        else
+        {
+            Assert.False(w.Scene.IsPaused);
+            Assert.True(w.Run(() => Overlay() == null, 1));
+            w.Step();
+            Assert.False(Time.paused);
+        }
+    }
+
     static InventoryItem Record(string key) => InventoryMng.Instance.GetInventory(InventoryType.PersonalRecords).GetInventoryItem(key)!;
     static int Gold => InventoryMng.Instance.GetInventory(InventoryType.Goods).GetInventoryItem("Gold")!.GetData_Int();
 
@@ -336,7 +367,23 @@ public class PauseTests
             Assert.True(w.Run(() => overlay.IsOpened, 1));
             string savedBefore = w.Prefs.GetString(LocalDatasMng.LOCAL_DATANAME, "");
             int turns = w.Layer.TurnCount;
+            // the button asks first; "no" leaves the pause as it was
             w.Tap(Rect(overlay._ForfeitButton!));
+            var question = overlay.ForfeitQuestion;
+            Assert.NotNull(question);
+            Assert.True(w.Scene.IsPaused);
+            Assert.True(w.Run(() => question!.IsOpened, 1));
+            w.Tap(MatchUI.HudWorld.Find(question!, "Panel/NoButton"));
+            Assert.True(w.Run(() => question.destroyed, 1));
+            Assert.True(w.Scene.IsPaused);
+            Assert.Same(overlay, Overlay());
+            Assert.Equal(0, w.Scene.Forfeits);
+            Assert.Equal(turns, w.Layer.TurnCount);
+            // asked again, "yes" gives the match up
+            w.Tap(Rect(overlay._ForfeitButton!));
+            question = overlay.ForfeitQuestion!;
+            Assert.True(w.Run(() => question.IsOpened, 1));
+            w.Tap(MatchUI.HudWorld.Find(question, "Panel/YesButton"));
             Assert.False(w.Scene.IsPaused);
             Assert.Equal(1, w.Scene.Forfeits);
             Assert.Equal(GameEndStatus.P2Win, w.Layer.LastResult);

@@ -200,6 +200,9 @@ public class VersusTests
         Assert.NotNull(overlay);
         Assert.True(v.W.Run(() => overlay!.IsOpened, 1));
         v.W.Tap(overlay!._ForfeitButton!.GetComponent<TwelveYards.Engine.UI.RectTransform>()!);
+        var question = overlay.ForfeitQuestion!;
+        Assert.True(v.W.Run(() => question.IsOpened, 1));
+        v.W.Tap(TwelveYards.Game.Tests.MatchUI.HudWorld.Find(question, "Panel/YesButton"));
         Assert.True(v.W.Run(() => v.W.Lobby.gameObject.activeInHierarchy && !v.Layer._IsGameStarted, 3), "the lobby did not come back");
         v.W.Step(60);
 
