@@ -22,6 +22,8 @@ public sealed class CommandLine
     public bool? Multisampling;
     /// <summary>--render-scale: the share of the window's size the 3D world is drawn at.</summary>
     public float RenderScale = 1f;
+    /// <summary>--render-scale was given: this run draws the 3D world at that scale, whatever scale is stored.</summary>
+    public bool RenderScaleGiven;
     public int HeadlessFrames;
     public string? HudShowcaseDir;
     public bool Autoplay;
@@ -50,7 +52,8 @@ public sealed class CommandLine
           --msaa, --no-msaa     draw with or without multisampling for this run (default: the options'
                                 display page's choice, else with it except on a software renderer
                                 such as llvmpipe, where it costs most of the frame)
-          --render-scale S      draw the 3D world at S times the window's size (0.25 to 1, default 1)
+          --render-scale S      draw the 3D world at S times the window's size for this run (0.25 to 1;
+                                default: the display page's 3D resolution, else 1)
                                 and stretch it over the window; the interface stays sharp
           --screenshot-every SECONDS:DIR  a PNG into DIR every SECONDS of the run (looking at a whole match)
           --headless FRAMES     run FRAMES frames without a window (checks and tools)
@@ -133,6 +136,7 @@ public sealed class CommandLine
                     var v = Next();
                     if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out c.RenderScale) || !(c.RenderScale >= 0.25f && c.RenderScale <= 1f))
                     { error = "--render-scale needs a number from 0.25 to 1 (got '" + v + "')"; return c; }
+                    c.RenderScaleGiven = true;
                     break;
                 }
                 case "--data-dir":

@@ -188,6 +188,7 @@ public static class Program
         {
             WindowMode = cl.WindowGiven ? WindowMode.Windowed : null,
             Multisampling = cl.Multisampling,
+            RenderScale = cl.RenderScaleGiven ? cl.RenderScale : null,
         });
     }
 

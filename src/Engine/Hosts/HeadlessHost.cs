@@ -92,6 +92,16 @@ public sealed class HeadlessHost : IHost, IGamepadHost, IDisplayHost
         DisplayCalls.Add("mode " + mode);
     }
 
+    /// <summary>The 3D world's share of the window's size the game asked for last.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    public void SetRenderScale(float scale)
+    {
+        if (scale == RenderScale) return;
+        RenderScale = scale;
+        DisplayCalls.Add("scale " + scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public bool SetMultisampling(bool on)
     {
         DisplayCalls.Add(on ? "msaa on" : "msaa off");

@@ -31,4 +31,11 @@ public interface IDisplayHost
     /// <summary>Asks for multisampling on or off. True when the picture follows at once; false when the host can
     /// only follow at its next start (the caller keeps the wish and hands it to the next start).</summary>
     bool SetMultisampling(bool on);
+
+    /// <summary>The share of the window's size the 3D world is drawn at (1: its full size).</summary>
+    float RenderScale { get; }
+
+    /// <summary>Draws the 3D world at this share of the window's size from the next frame on (0.25–1; the
+    /// interface stays at full size).</summary>
+    void SetRenderScale(float scale);
 }

@@ -12,4 +12,6 @@ public sealed class DisplayOverrides
     public WindowMode? WindowMode;
     /// <summary>Multisampling asked for on the command line (the window opened with it).</summary>
     public bool? Multisampling;
+    /// <summary>The 3D world's share of the window's size asked for on the command line (the window opened with it).</summary>
+    public float? RenderScale;
 }

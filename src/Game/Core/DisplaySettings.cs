@@ -7,7 +7,7 @@ public enum FrameCap { Fps60, Fps120, Fps144, VSync }
 
 /// <summary>
 /// The desktop's display settings as the preferences keep them: one text each (window mode, frame cap,
-/// multisampling, interface scale). A stored value that is not one of the choices is logged and read as the
+/// multisampling, the 3D world's resolution, interface scale). A stored value that is not one of the choices is logged and read as the
 /// default; the file keeps it until the player picks another.
 /// </summary>
 public static class DisplaySettings
@@ -16,10 +16,12 @@ public static class DisplaySettings
     public const string FrameCapKey = "Display_FrameCap";
     public const string MultisamplingKey = "Display_Multisampling";
     public const string InterfaceScaleKey = "Display_InterfaceScale";
+    public const string RenderScaleKey = "Display_RenderScale";
 
     public const WindowMode DefaultWindowMode = WindowMode.Windowed;
     public const FrameCap DefaultFrameCap = FrameCap.Fps120;
     public const int DefaultInterfaceScale = 100;
+    public const int DefaultRenderScale = 100;
 
     /// <summary>The window modes in the order the settings page steps through them.</summary>
     public static readonly WindowMode[] WindowModes = { WindowMode.Windowed, WindowMode.BorderlessFullscreen };
@@ -28,6 +30,9 @@ public static class DisplaySettings
     /// <summary>Interface scales in percent. The layouts are made for the smallest canvas that holds 1080 x 1920
     /// units, so the interface can be made smaller than that, never larger.</summary>
     public static readonly int[] InterfaceScales = { 70, 80, 90, 100 };
+    /// <summary>The 3D world's resolution in percent of the window's: below 100 it is drawn smaller and stretched
+    /// over the window (softer, and much quicker where the pixels are drawn in software); the interface stays sharp.</summary>
+    public static readonly int[] RenderScales = { 50, 70, 85, 100 };
 
     public static string Word(WindowMode mode) => mode == WindowMode.BorderlessFullscreen ? "borderless" : "windowed";
 
@@ -63,6 +68,9 @@ public static class DisplaySettings
 
     public static int ReadInterfaceScale(PrefsStore prefs, bool log = true)
         => TryRead(prefs, InterfaceScaleKey, InterfaceScales, Percent, "interface scale", Percent(DefaultInterfaceScale), log, out var v) ? v : DefaultInterfaceScale;
+
+    public static int ReadRenderScale(PrefsStore prefs, bool log = true)
+        => TryRead(prefs, RenderScaleKey, RenderScales, Percent, "3D resolution", Percent(DefaultRenderScale), log, out var v) ? v : DefaultRenderScale;
 
     public static string Percent(int p) => p.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

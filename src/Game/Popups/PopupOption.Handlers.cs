@@ -65,6 +65,21 @@ public partial class PopupOption
         if (scales[i] != d._InterfaceScale) d.SetInterfaceScale(scales[i]);
     }
 
+    /// <summary>The 3D resolution's arrows: a step lower (-1) or higher (1), not round the list.</summary>
+    public void OnClickRenderScale(int step)
+    {
+        if (IsClosing || !DisplaySettingsMng.HasInstance) return;
+        var d = DisplaySettingsMng.Instance;
+        var scales = DisplaySettings.RenderScales;
+        int now = d._RenderScale, at = Array.IndexOf(scales, now);
+        // a scale from the command line between two choices steps to its neighbour that way
+        int i = at >= 0 ? at + step
+            : step > 0 ? Array.FindIndex(scales, s => s > now) : Array.FindLastIndex(scales, s => s < now);
+        i = i < 0 && at < 0 ? (step > 0 ? scales.Length - 1 : 0) : Math.Clamp(i, 0, scales.Length - 1);
+        PopupLinks.PlaySound(SoundId.ButtonClick);
+        if (scales[i] != d._RenderScale) d.SetRenderScale(scales[i]);
+    }
+
     /// <summary>The multisampling switch; <paramref name="value"/> is the state it now shows.</summary>
     public void OnClickMultisampling(bool value)
     {

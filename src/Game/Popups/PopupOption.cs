@@ -49,7 +49,7 @@ public partial class PopupOption : Popup
     public Text? _VersionText;
     /// <summary>The display page's values: window mode, frame cap, interface scale; its multisampling switch; the
     /// line that says multisampling changes at the next start.</summary>
-    public Text? _WindowModeText, _FrameCapText, _InterfaceScaleText;
+    public Text? _WindowModeText, _FrameCapText, _InterfaceScaleText, _RenderScaleText;
     public ObjectSwitch? _MultisamplingSwitch;
     public Text? _RestartNote;
     /// <summary>The display page's line about F11.</summary>
@@ -182,6 +182,7 @@ public partial class PopupOption : Popup
                 : PopupLinks.Format("Option_Fps", DisplaySettings.FramesPerSecond(d._FrameCap).ToString(CultureInfo.InvariantCulture));
         // a percentage is not a table text (as the gold amounts are not)
         if (_InterfaceScaleText != null) _InterfaceScaleText.text = DisplaySettings.Percent(d._InterfaceScale) + "%";
+        if (_RenderScaleText != null) _RenderScaleText.text = DisplaySettings.Percent(d._RenderScale) + "%";
         ShowSwitch(_MultisamplingSwitch, d._Multisampling);
         _RestartNote?.gameObject.SetActive(d.MultisamplingWaitsForRestart);
         if (_F11Hint != null) _F11Hint.text = PopupLinks.Format("Option_F11Hint", "F11");

@@ -47,20 +47,23 @@ public class DisplaySettingsTests : EnglishDataDirTest
             Assert.Equal((-1, 1), (Application.targetFrameRate, Application.vSyncCount));   // no cap, the vertical sync paces
             Press(w, ButtonOf(p, "MultisamplingRow"));
             Assert.True(host.Multisampling);
+            Press(w, ButtonOf(p, "RenderScalePrevious"));
+            Assert.Equal(0.85f, host.RenderScale);
             Press(w, ButtonOf(p, "InterfaceScalePrevious"));
             Press(w, ButtonOf(p, "InterfaceScalePrevious"));
             w.H.Step(2);
             Assert.Equal(80, D._InterfaceScale);
             Assert.Equal(width / 0.8f, ScreenData._WidthResolution, 2);              // the canvas grows: every unit is smaller
-            Assert.Equal(new[] { "mode BorderlessFullscreen", "msaa on" }, host.DisplayCalls);
+            Assert.Equal(new[] { "mode BorderlessFullscreen", "msaa on", "scale 0.85" }, host.DisplayCalls);
             Assert.Equal(LocalizingMng.GetDataFromId("Option_Borderless"), p._WindowModeText!.text);
             Assert.Equal(LocalizingMng.GetDataFromId("Option_Unlimited"), p._FrameCapText!.text);
             Assert.Equal("80%", p._InterfaceScaleText!.text);
+            Assert.Equal("85%", p._RenderScaleText!.text);
             Assert.Equal(PopupOption.On, p._MultisamplingSwitch!.GetNowCase());
             Assert.False(p._RestartNote!.gameObject.activeSelf);
             // written at the end of the frame, as every preference is
             var stored = File.ReadAllText(PrefsFile);
-            foreach (var (key, word) in new[] { (DisplaySettings.WindowModeKey, "borderless"), (DisplaySettings.FrameCapKey, "vsync"), (DisplaySettings.MultisamplingKey, "on"), (DisplaySettings.InterfaceScaleKey, "80") })
+            foreach (var (key, word) in new[] { (DisplaySettings.WindowModeKey, "borderless"), (DisplaySettings.FrameCapKey, "vsync"), (DisplaySettings.MultisamplingKey, "on"), (DisplaySettings.InterfaceScaleKey, "80"), (DisplaySettings.RenderScaleKey, "85") })
                 Assert.Contains("\"" + key + "\": \"" + word + "\"", stored);
         }
 
@@ -68,7 +71,8 @@ public class DisplaySettingsTests : EnglishDataDirTest
         using (var w = new PopupWorld(prefs: new PrefsStore(PrefsFile)))
         {
             var host = w.H.Host;
-            Assert.Equal(new[] { "mode BorderlessFullscreen", "msaa on" }, host.DisplayCalls);
+            Assert.Equal(new[] { "mode BorderlessFullscreen", "msaa on", "scale 0.85" }, host.DisplayCalls);
+            Assert.Equal(0.85f, host.RenderScale);
             Assert.Equal(WindowMode.BorderlessFullscreen, host.WindowMode);
             Assert.True(host.Multisampling);
             Assert.Equal((-1, 1), (Application.targetFrameRate, Application.vSyncCount));
@@ -78,6 +82,7 @@ public class DisplaySettingsTests : EnglishDataDirTest
             Assert.Equal(LocalizingMng.GetDataFromId("Option_Borderless"), p._WindowModeText!.text);
             Assert.Equal(LocalizingMng.GetDataFromId("Option_Unlimited"), p._FrameCapText!.text);
             Assert.Equal("80%", p._InterfaceScaleText!.text);
+            Assert.Equal("85%", p._RenderScaleText!.text);
             Assert.Equal(PopupOption.On, p._MultisamplingSwitch!.GetNowCase());
             Assert.DoesNotContain(w.Logs, l => l.StartsWith("display settings:", StringComparison.Ordinal));
         }
@@ -91,6 +96,8 @@ public class DisplaySettingsTests : EnglishDataDirTest
         new object[] { DisplaySettings.FrameCapKey, 60 },                  // a number, not the text "60"
         new object[] { DisplaySettings.InterfaceScaleKey, "150" },
         new object[] { DisplaySettings.InterfaceScaleKey, "0.8" },
+        new object[] { DisplaySettings.RenderScaleKey, "0.7" },
+        new object[] { DisplaySettings.RenderScaleKey, "200" },
         new object[] { DisplaySettings.MultisamplingKey, "yes\u0007" },
         new object[] { DisplaySettings.MultisamplingKey, 1 },
     };
@@ -107,6 +114,8 @@ public class DisplaySettingsTests : EnglishDataDirTest
         Assert.Equal((120, 0), (Application.targetFrameRate, Application.vSyncCount));
         Assert.Equal(100, D._InterfaceScale);
         Assert.Equal(1f, ScreenData._InterfaceScale);
+        Assert.Equal(100, D._RenderScale);
+        Assert.Equal(1f, host.RenderScale);
         Assert.Empty(host.DisplayCalls);                                        // the renderer's own multisampling stands
         Assert.False(D._Multisampling);
         var line = Assert.Single(w.Logs, l => l.StartsWith("display settings:", StringComparison.Ordinal));
@@ -145,12 +154,17 @@ public class DisplaySettingsTests : EnglishDataDirTest
         var prefs = PrefsStore.InMemory();
         prefs.SetString(DisplaySettings.WindowModeKey, "borderless");
         prefs.SetString(DisplaySettings.MultisamplingKey, "on");
+        prefs.SetString(DisplaySettings.RenderScaleKey, "50");
         using var w = new PopupWorld(prefs: prefs, beforeBoot: app =>
-            app.SetService(new DisplayOverrides { WindowMode = WindowMode.Windowed, Multisampling = false }));
+            app.SetService(new DisplayOverrides { WindowMode = WindowMode.Windowed, Multisampling = false, RenderScale = 0.6f }));
         var host = w.H.Host;
+        host.SetRenderScale(0.6f); // the window opened with the command line's scale
+        host.DisplayCalls.Clear();
         Assert.Equal(WindowMode.Windowed, host.WindowMode);
         Assert.Empty(host.DisplayCalls);
         var p = DisplayPage(w);
+        Assert.Equal("60%", p._RenderScaleText!.text);
+        Assert.Equal("50", prefs.GetString(DisplaySettings.RenderScaleKey));
         Assert.Equal(LocalizingMng.GetDataFromId("Option_Windowed"), p._WindowModeText!.text);
         Assert.Equal(PopupOption.Off, p._MultisamplingSwitch!.GetNowCase());
         Assert.Equal("borderless", prefs.GetString(DisplaySettings.WindowModeKey));
@@ -201,6 +215,13 @@ public class DisplaySettingsTests : EnglishDataDirTest
         for (int i = 0; i < 5; i++) Press(w, ButtonOf(p, "InterfaceScalePrevious"));
         Assert.Equal(70, D._InterfaceScale);
         Assert.Equal("70%", p._InterfaceScaleText!.text);
+        Press(w, ButtonOf(p, "RenderScaleNext"));
+        Assert.Equal(100, D._RenderScale);
+        var scales = new List<int>();
+        for (int i = 0; i < 4; i++) { Press(w, ButtonOf(p, "RenderScalePrevious")); scales.Add(D._RenderScale); }
+        Assert.Equal(new[] { 85, 70, 50, 50 }, scales);                       // down to half, and no further
+        Assert.Equal(0.5f, w.H.Host.RenderScale);
+        Assert.Equal("50%", p._RenderScaleText!.text);
         // the back button and the back key go to the main page, not out of the popup
         w.BackKey();
         Assert.Equal(PopupOption.PageOption, p.Page);
@@ -219,7 +240,7 @@ public class DisplaySettingsTests : EnglishDataDirTest
         var page = p._TableSwitch!.transform.Find(PopupOption.PageDisplay)!;
         var controls = new List<Button>();
         page.gameObject.GetComponentsInChildren(controls);
-        Assert.Equal(8, controls.Count);                                        // back, three pairs of arrows, the switch
+        Assert.Equal(10, controls.Count);                                       // back, four pairs of arrows, the switch
         var seen = new HashSet<Button> { nav.current! };
         var todo = new Queue<Button>(seen);
         while (todo.Count > 0)

@@ -228,6 +228,17 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
 
     bool IDisplayHost.Multisampling => _pendingMsaa ?? Multisampled;
 
+    public float RenderScale => _renderer?.RenderScale ?? Math.Clamp(_options.RenderScale, 0.25f, 1f);
+
+    public void SetRenderScale(float scale)
+    {
+        if (_renderer == null || !float.IsFinite(scale)) return;
+        float s = Math.Clamp(scale, 0.25f, 1f);
+        if (s == _renderer.RenderScale) return;
+        _renderer.RenderScale = s;
+        Log.Info("the 3D world is drawn at " + (s * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "% of the window's size");
+    }
+
     /// <summary>A window opened with a multisampled buffer switches it at once (the rasteriser's multisampling
     /// is turned on or off before the next frame); one opened without draws the 3D world into a multisampled
     /// target of its own from the next frame on (the interface stays as it is drawn). Where neither can be

@@ -24,7 +24,7 @@ public static class OptionArt
         c.DrawPath(beam, f);
     }), null, default, "ui/MusicNote", 2f);
 
-    static Sprite? _monitor, _gauge, _scale, _smooth;
+    static Sprite? _monitor, _gauge, _scale, _smooth, _resolution;
 
     static Sprite Glyph(string name, Action<SKCanvas, SKPaint, SKPaint> paint) => new(PaintedTextures.Get("ui/" + name, 256, 256, (c, w, h) =>
     {
@@ -63,6 +63,18 @@ public static class OptionArt
         using var head = new SKPath();
         head.MoveTo(104, 24); head.LineTo(104, 54); head.LineTo(74, 24); head.Close();
         c.DrawPath(head, fill);
+    });
+
+    /// <summary>A grid of coarse pixels filling into a fine one (the 3D world's resolution).</summary>
+    public static Sprite Resolution => _resolution ??= Glyph("Resolution", (c, fill, line) =>
+    {
+        c.DrawRoundRect(new SKRect(12, 12, 116, 116), 10, 10, line);
+        // the coarse half: two big cells; the fine half: a lattice of small ones
+        c.DrawRect(24, 24, 32, 32, fill);
+        c.DrawRect(24, 72, 32, 32, fill);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 2; x++)
+                if ((x + y) % 2 == 0) c.DrawRect(70 + x * 17, 24 + y * 20, 14, 14, fill);
     });
 
     /// <summary>A stair-stepped edge beside a smooth one (multisampling).</summary>

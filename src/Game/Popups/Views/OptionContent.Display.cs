@@ -7,7 +7,7 @@ using TextAnchor = TwelveYards.Engine.Text.TextAnchor;
 
 namespace TwelveYards.Game.Popups.Views;
 
-// The options popup's display page: window mode, frame cap, multisampling and interface scale.
+// The options popup's display page: window mode, frame cap, multisampling, the 3D resolution and interface scale.
 public static partial class OptionContent
 {
     public const float StepperRowHeight = 112f, StepperButton = 84f, StepperValueWidth = 300f;
@@ -36,6 +36,8 @@ public static partial class OptionContent
             msaaLabel.lineSpacing = 0.95f;
         }
         y += 100f + 14f;
+        popup._RenderScaleText = Stepper(page, "RenderScale", "Option_RenderScale", OptionArt.Resolution, y, popup.OnClickRenderScale);
+        y += StepperRowHeight + 14f;
         popup._InterfaceScaleText = Stepper(page, "InterfaceScale", "Option_InterfaceScale", OptionArt.Scale, y, popup.OnClickInterfaceScale);
         y += StepperRowHeight + 20f;
 
