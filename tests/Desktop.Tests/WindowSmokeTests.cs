@@ -71,10 +71,11 @@ public class WindowSmokeTests
         string dir = Path.Combine(Path.GetTempPath(), "ty-display-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "prefs.json"),
-            "{\"ints\":{\"IsFirstStart\":1},\"floats\":{},\"strings\":{\"Display_WindowMode\":\"borderless\",\"Display_FrameCap\":\"144\",\"Display_Multisampling\":\"on\",\"Display_InterfaceScale\":\"80\"}}");
+            "{\"ints\":{\"IsFirstStart\":1},\"floats\":{},\"strings\":{\"Display_WindowMode\":\"borderless\",\"Display_FrameCap\":\"144\",\"Display_Multisampling\":\"on\",\"Display_InterfaceScale\":\"80\",\"Display_RenderScale\":\"70\"}}");
         var (output, _, shot) = RunIn(dir, "--until-scene", "GameScene");
         Assert.Contains("multisampling on (as asked)", output);                    // the window opened with the stored choice
-        Assert.Contains("display: borderless, frame cap 144, multisampling on, interface 80%", output);
+        Assert.Contains("display: borderless, frame cap 144, multisampling on, 3D at 70%, interface 80%", output);
+        Assert.Contains("the 3D world is drawn at 70% of the window's size", output);
         using (var bmp = SKBitmap.Decode(shot))
         {
             // the whole monitor, not the 540 x 960 window
@@ -82,14 +83,15 @@ public class WindowSmokeTests
         }
         AssertDrawn(shot, SKBitmap.DecodeBounds(shot).Width, SKBitmap.DecodeBounds(shot).Height);
 
-        // the command line's window and multisampling hold for their run; the stored choices stay
-        (output, _, shot) = RunIn(dir, "--until-scene", "GameScene", "--window", "540x960", "--no-msaa");
+        // the command line's window, multisampling and 3D resolution hold for their run; the stored choices stay
+        (output, _, shot) = RunIn(dir, "--until-scene", "GameScene", "--window", "540x960", "--no-msaa", "--render-scale", "0.5");
         Assert.Contains("multisampling off (as asked)", output);
-        Assert.Contains("display: windowed, frame cap 144, multisampling off, interface 80%", output);
+        Assert.Contains("display: windowed, frame cap 144, multisampling off, 3D at 50%, interface 80%", output);
         AssertDrawn(shot, 540, 960);
         string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
         Assert.Contains("\"Display_WindowMode\": \"borderless\"", prefs);
         Assert.Contains("\"Display_Multisampling\": \"on\"", prefs);
+        Assert.Contains("\"Display_RenderScale\": \"70\"", prefs);
         try { Directory.Delete(dir, true); } catch { }
     }
 
