@@ -72,12 +72,11 @@ public partial class PopupOption
         var d = DisplaySettingsMng.Instance;
         var scales = DisplaySettings.RenderScales;
         int now = d._RenderScale, at = Array.IndexOf(scales, now);
-        // a scale from the command line between two choices steps to its neighbour that way
-        int i = at >= 0 ? at + step
+        // a scale from the command line between two choices steps to its neighbour that way (if there is one)
+        int i = at >= 0 ? Math.Clamp(at + step, 0, scales.Length - 1)
             : step > 0 ? Array.FindIndex(scales, s => s > now) : Array.FindLastIndex(scales, s => s < now);
-        i = i < 0 && at < 0 ? (step > 0 ? scales.Length - 1 : 0) : Math.Clamp(i, 0, scales.Length - 1);
         PopupLinks.PlaySound(SoundId.ButtonClick);
-        if (scales[i] != d._RenderScale) d.SetRenderScale(scales[i]);
+        if (i >= 0 && scales[i] != now) d.SetRenderScale(scales[i]);
     }
 
     /// <summary>The multisampling switch; <paramref name="value"/> is the state it now shows.</summary>

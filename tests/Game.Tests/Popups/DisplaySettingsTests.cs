@@ -175,6 +175,11 @@ public class DisplaySettingsTests : EnglishDataDirTest
         host.ToggleFullscreen();
         w.H.Step();
         Assert.Equal("windowed", prefs.GetString(DisplaySettings.WindowModeKey));
+        // the run's 60 % lies between two choices: the arrows step to its neighbours, and that choice is stored
+        Press(w, ButtonOf(p, "RenderScaleNext"));
+        Assert.Equal(70, D._RenderScale);
+        Assert.Equal(0.7f, host.RenderScale);
+        Assert.Equal("70", prefs.GetString(DisplaySettings.RenderScaleKey));
     }
 
     [Fact]
