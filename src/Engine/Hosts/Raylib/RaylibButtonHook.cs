@@ -20,13 +20,35 @@ internal static unsafe class RaylibButtonHook
     /// <summary>True once the callback is in place.</summary>
     public static bool Active { get; private set; }
 
+    /// <summary>The library found and its symbols read, or why not (null: not found).</summary>
+    sealed record Found(string Path, ulong LoadBase, Dictionary<string, ulong> Symbols);
+    static Task<Found?>? _lookup;
+
+    /// <summary>Finds the library and reads its symbols on a worker thread (a few milliseconds of file reading
+    /// the window's opening need not wait for); raylib must be loaded already.</summary>
+    public static void LookUpAhead()
+    {
+        if (Active || _lookup != null || !OperatingSystem.IsLinux()) return;
+        _lookup = Task.Run(LookUp);
+    }
+
+    static Found? LookUp()
+    {
+        if (!FindLibrary(out string path, out ulong loadBase)) return null;
+        return new Found(path, loadBase, ElfSymbols.Read(path, "glfwSetMouseButtonCallback", "glfwGetCursorPos", "GetWindowHandle"));
+    }
+
     public static bool TryInstall(IntPtr window, RaylibPointerSampler sampler)
     {
         if (Active || window == IntPtr.Zero || !OperatingSystem.IsLinux()) return Active;
+        var lookup = _lookup;
+        _lookup = null;
         try
         {
-            if (!FindLibrary(out string path, out ulong loadBase)) return false;
-            var symbols = ElfSymbols.Read(path, "glfwSetMouseButtonCallback", "glfwGetCursorPos", "GetWindowHandle");
+            // the worker's own exception, if it had one, comes out here as it was thrown
+            var found = lookup != null ? lookup.GetAwaiter().GetResult() : LookUp();
+            if (found == null) return false;
+            var (path, loadBase, symbols) = (found.Path, found.LoadBase, found.Symbols);
             if (symbols.Count < 3) return false;
             // the file's own addresses against where the exported GetWindowHandle really is: the load bias
             var lib = NativeLibrary.Load(path);

@@ -85,6 +85,8 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         GraphicsProbe.FixNativeHeapThreshold();
+        // raylib is loaded now: its symbols are read while the window opens
+        RaylibButtonHook.LookUpAhead();
         // without a setting: a machine with no GPU render node draws in software, where multisampling is off
         bool msaa = _options.Multisampling ?? !GraphicsProbe.SoftwareOnly();
         OpenWindow(msaa);
