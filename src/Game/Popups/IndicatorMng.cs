@@ -35,7 +35,7 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
         base.Awake();
         if (destroyed || Instance != this) return;
         _IsActive = false;
-        if (_Indicator == null) Templates.TryInstantiate(ViewTemplate, transform);
+        // the look is built the first time it shows (the boot's first frame has no use for it)
         _Indicator?.SetActive(false);
         EngineApp.Current.SetService<IBusyIndicatorPresenter>(this);
     }
@@ -44,6 +44,7 @@ public class IndicatorMng : Managers<IndicatorMng>, IBusyIndicatorPresenter
     {
         if (!_IsActive) _shownFor = 0f;
         _IsActive = true;
+        if (_Indicator == null) Templates.TryInstantiate(ViewTemplate, transform);
         if (_Indicator != null) { _Indicator.SetActive(true); _Label?.Refresh(); ApplyVisual(); }
     }
 
