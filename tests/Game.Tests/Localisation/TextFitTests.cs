@@ -70,7 +70,7 @@ public class TextFitTests
         // a paused match: the overlay's title, buttons and the note on what forfeiting costs
         new("pause overlay", w => PopupPause.Create(null, null, true)!.transform),
         new("quit question", w => PopupQuit.Create(null, null)!.transform,
-            (w, root) => Filled<PopupQuit>(root, p => p._Explanation, PopupQuit.QuestionId)),
+            (w, root) => Filled<PopupQuit>(root, p => p._Explanation, PopupQuit.QuestionId, PopupPause.ForfeitQuestionId)),
     };
 
     /// <summary>Every row: the screens above, then the popups laid out with their own styles, best fit and
