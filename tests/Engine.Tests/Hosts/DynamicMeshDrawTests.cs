@@ -14,37 +14,29 @@ public class DynamicMeshDrawTests
     [SkippableFact]
     public void A_trail_that_starts_empty_is_drawn_once_its_ball_moves()
     {
-        Skip.IfNot(RaylibHost.DisplayAvailable(), "no display (DISPLAY is not set): drawing needs a window, e.g. under Xvfb");
         string shot = Path.Combine(Path.GetTempPath(), "ty-trail-" + Guid.NewGuid().ToString("N") + ".png");
-        var options = new WindowOptions { Width = 320, Height = 240, Multisampling = false, Uncapped = true, FixedFrameTime = 1.0 / 60.0, RunForSeconds = 60 };
-        var host = new RaylibHost(options);
+        GameObject? ball = null;
+        TrailRenderer? trail = null;
         try
         {
-            host.Open();
-            var app = new EngineApp(host, PrefsStore.InMemory());
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            var camera = cam.AddComponent<Camera>();
-            camera.backgroundColor = Color.Black;
-            cam.transform.position = new Vector3(0f, 1f, -6f);
-            var ball = new GameObject("ball");
-            ball.transform.position = new Vector3(-2.5f, 1f, 0f);
-            var trail = ball.AddComponent<TrailRenderer>();
-            trail.time = 30f;
-            trail.startWidth = trail.endWidth = 0.6f;
-            trail.startColor = trail.endColor = new Color(1f, 0f, 0f, 1f);
-
-            int frames = 0;
-            options.AfterFrame = (a, h) =>
+            SmallWindow.Run(new Vector3(0f, 1f, -6f), camera =>
             {
-                frames++;
+                camera.backgroundColor = Color.Black;
+                ball = new GameObject("ball");
+                ball.transform.position = new Vector3(-2.5f, 1f, 0f);
+                trail = ball.AddComponent<TrailRenderer>();
+                trail.time = 30f;
+                trail.startWidth = trail.endWidth = 0.6f;
+                trail.startColor = trail.endColor = new Color(1f, 0f, 0f, 1f);
+            }, (frames, h) =>
+            {
                 // a dozen frames standing still (nothing to draw at the first upload), then across the view
-                if (frames > 12) ball.transform.position = new Vector3(-2.5f + (frames - 12) * 0.1f, 1f, 0f);
+                if (frames > 12) ball!.transform.position = new Vector3(-2.5f + (frames - 12) * 0.1f, 1f, 0f);
                 if (frames == 60) h.PendingScreenshot = shot;
                 if (frames == 62) h.StopRequested = true;
-            };
-            host.Run(app);
+            }, _ => { });
 
-            Assert.True(trail.ribbonRenderer!.mesh!.IndexCountToDraw > 0, "the trail had no triangles to draw");
+            Assert.True(trail!.ribbonRenderer!.mesh!.IndexCountToDraw > 0, "the trail had no triangles to draw");
             using var bmp = SKBitmap.Decode(shot);
             Assert.NotNull(bmp);
             // the ribbon runs across the middle of the picture, from the left edge to the ball
@@ -57,10 +49,6 @@ public class DynamicMeshDrawTests
                 }
             Assert.True(red > 20, "the trail was not drawn: " + red + " of 40 columns show it");
         }
-        finally
-        {
-            host.Dispose();
-            try { File.Delete(shot); } catch { }
-        }
+        finally { try { File.Delete(shot); } catch { } }
     }
 }

@@ -11,24 +11,14 @@ public class IdleTextureTests
     [SkippableFact]
     public void A_big_painted_picture_not_drawn_for_a_while_leaves_the_card_and_a_small_one_stays()
     {
-        Skip.IfNot(RaylibHost.DisplayAvailable(), "no display (DISPLAY is not set): drawing needs a window, e.g. under Xvfb");
-        var options = new WindowOptions { Width = 320, Height = 240, Multisampling = false, Uncapped = true, FixedFrameTime = 1.0 / 60.0, RunForSeconds = 120 };
-        var host = new RaylibHost(options);
-        try
-        {
-            host.Open();
-            var app = new EngineApp(host, PrefsStore.InMemory());
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            cam.AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -5f);
-            var big = Texture2D.Draw(1024, 1024, "big", c => c.Clear(SkiaSharp.SKColors.Red));
-            var small = Texture2D.Draw(64, 64, "small", c => c.Clear(SkiaSharp.SKColors.Blue));
-            var quads = new[] { Quad(big, -1f), Quad(small, 1f) };
-
-            int frames = 0;
-            bool heldWhileShown = false, bigHeldAfterShortPause = false;
-            options.AfterFrame = (a, h) =>
+        var big = Texture2D.Draw(1024, 1024, "big", c => c.Clear(SkiaSharp.SKColors.Red));
+        var small = Texture2D.Draw(64, 64, "small", c => c.Clear(SkiaSharp.SKColors.Blue));
+        GameObject[] quads = [];
+        bool heldWhileShown = false, bigHeldAfterShortPause = false;
+        SmallWindow.Run(new Vector3(0f, 0f, -5f),
+            _ => quads = [Quad(big, -1f), Quad(small, 1f)],
+            (frames, h) =>
             {
-                frames++;
                 if (frames == 10)
                 {
                     heldWhileShown = h.Renderer.Holds(big) && h.Renderer.Holds(small);
@@ -36,15 +26,14 @@ public class IdleTextureTests
                 }
                 if (frames == 300) bigHeldAfterShortPause = h.Renderer.Holds(big);
                 if (frames == 10 + 2 * 1800) h.StopRequested = true;
-            };
-            host.Run(app);
-
-            Assert.True(heldWhileShown, "the pictures were not uploaded while shown");
-            Assert.True(bigHeldAfterShortPause, "a big picture left the card after a short pause");
-            Assert.False(host.Renderer.Holds(big), "the big picture stayed on the card");
-            Assert.True(host.Renderer.Holds(small), "the small picture left the card");
-        }
-        finally { host.Dispose(); }
+            },
+            host =>
+            {
+                Assert.True(heldWhileShown, "the pictures were not uploaded while shown");
+                Assert.True(bigHeldAfterShortPause, "a big picture left the card after a short pause");
+                Assert.False(host.Renderer.Holds(big), "the big picture stayed on the card");
+                Assert.True(host.Renderer.Holds(small), "the small picture left the card");
+            }, seconds: 120);
     }
 
     static GameObject Quad(Texture2D tex, float x)

@@ -13,7 +13,7 @@ namespace TwelveYards.Engine.Tests.Hosts;
 /// </summary>
 public class VignetteDrawTests
 {
-    const int W = 320, H = 240;
+    const int W = SmallWindow.Width, H = SmallWindow.Height;
     const float Strength = 0.42f;
 
     /// <summary>What a white pixel at (x, y) (rows from the top) is darkened to.</summary>
@@ -27,31 +27,22 @@ public class VignetteDrawTests
     [SkippableFact]
     public void The_vignette_darkens_white_background_over_bright_surfaces_and_piled_glow_alike()
     {
-        Skip.IfNot(RaylibHost.DisplayAvailable(), "no display (DISPLAY is not set): drawing needs a window, e.g. under Xvfb");
         string shot = Path.Combine(Path.GetTempPath(), "ty-vignette-" + Guid.NewGuid().ToString("N") + ".png");
-        var options = new WindowOptions { Width = W, Height = H, Multisampling = false, Uncapped = true, FixedFrameTime = 1.0 / 60.0, RunForSeconds = 60 };
-        var host = new RaylibHost(options);
         try
         {
-            host.Open();
-            var app = new EngineApp(host, PrefsStore.InMemory());
-            RenderSettings.vignette = Strength;
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            var camera = cam.AddComponent<Camera>();
-            camera.backgroundColor = Color.White; // the left half shows only the camera's clear colour
-            cam.transform.position = new Vector3(0f, 0f, -5f);
-            // the right half: a white surface glowing past white
-            Quad("bright", new Vector3(2.2f, 0f, 0f), new Vector3(4.4f, 7f, 1f), new Material(Color.White, ShaderKind.Unlit) { emission = Color.White, doubleSided = true });
-            // at the right edge, a white additive glow on top of it
-            Quad("glow", new Vector3(3.6f, 0f, -0.2f), new Vector3(1f, 1f, 1f), new Material(Color.White, ShaderKind.Additive) { doubleSided = true });
-
-            int frames = 0;
-            options.AfterFrame = (a, h) =>
+            SmallWindow.Run(new Vector3(0f, 0f, -5f), camera =>
             {
-                if (++frames == 5) h.PendingScreenshot = shot;
+                RenderSettings.vignette = Strength;
+                camera.backgroundColor = Color.White; // the left half shows only the camera's clear colour
+                // the right half: a white surface glowing past white
+                Quad("bright", new Vector3(2.2f, 0f, 0f), new Vector3(4.4f, 7f, 1f), new Material(Color.White, ShaderKind.Unlit) { emission = Color.White, doubleSided = true });
+                // at the right edge, a white additive glow on top of it
+                Quad("glow", new Vector3(3.6f, 0f, -0.2f), new Vector3(1f, 1f, 1f), new Material(Color.White, ShaderKind.Additive) { doubleSided = true });
+            }, (frames, h) =>
+            {
+                if (frames == 5) h.PendingScreenshot = shot;
                 if (frames == 7) h.StopRequested = true;
-            };
-            host.Run(app);
+            }, _ => { });
 
             using var bmp = SKBitmap.Decode(shot);
             Assert.NotNull(bmp);
@@ -75,7 +66,6 @@ public class VignetteDrawTests
         finally
         {
             RenderSettings.vignette = 0f;
-            host.Dispose();
             try { File.Delete(shot); } catch { }
         }
     }
