@@ -20,7 +20,7 @@ public sealed class TutorialHintPlacement : Component
     public float hintWidth = 900f, margin = 40f;
     /// <summary>Below this the hint's words would be too small beside the board: it stays under it.</summary>
     public const float MinScale = 0.75f;
-    RectTransform? _rt, _parent;
+    RectTransform? _rt, _parent, _canvas;
 
     /// <summary>The hints stand beside the board now.</summary>
     public bool Beside { get; private set; }
@@ -39,7 +39,8 @@ public sealed class TutorialHintPlacement : Component
         var want = Vector2.Zero;
         float scale = 1f;
         bool beside = false;
-        var canvas = gameObject.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
+        // the canvas the hints are on does not change: found once
+        var canvas = _canvas ??= gameObject.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
         if (Screen.width > Screen.height && canvas != null)
         {
             // last frame's layout: the board's, the message box's and the canvas's rectangles in canvas units
