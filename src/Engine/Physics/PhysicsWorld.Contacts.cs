@@ -110,31 +110,48 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trig = _triggers[i];
-            var ts = trig._shape!;
-            var tb = ts.RigidBody;
+            var ts = (ColliderShape)trig._shape!;
+            var box = ts.WorldBoundingBox;
+            if (ts.RigidBody.MotionType == MotionType.Static)
+            {
+                // a trigger standing still can only meet what moves: the few bodies, not a walk down the
+                // whole tree of scenery for each trigger at every step
+                for (int b = 0; b < _bodies.Count; b++)
+                {
+                    var attached = _bodies[b]._colliders;
+                    for (int k = 0; k < attached.Count; k++) TestTrigger(trig, ts, attached[k], in box);
+                }
+                continue;
+            }
             _candidates.Clear();
             var sink = new ProxySink { list = _candidates };
-            var box = ts.WorldBoundingBox;
             _world.DynamicTree.Query(ref sink, in box);
             for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not RigidBodyShape os || os == ts) continue;
-                if (!_byShape.TryGetValue(os.ShapeId, out var other) || other.isTrigger) continue;
-                var ob = os.RigidBody;
-                // static against static never meets
-                if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) continue;
-                var pa = tb.Position; var pb = ob.Position;
-                var ra = tb.Orientation; var rbq = ob.Orientation;
-                if (NarrowPhase.Overlap(in ts, in os, in ra, in rbq, in pa, in pb))
-                    _triggerNow.Add((trig, other));
-            }
+                if (_candidates[k] is ColliderShape os && _byShape.TryGetValue(os.ShapeId, out var other)) TestTrigger(trig, ts, other, in box);
         }
+        if (_triggerNow.Count == 0 && _triggerBefore.Count == 0) return;
         foreach (var pair in _triggerNow)
             if (!_triggerBefore.Contains(pair)) Queue(EventKind.TriggerEnter, pair.Item1, pair.Item2, default, default);
         foreach (var pair in _triggerBefore)
             if (!_triggerNow.Contains(pair)) Queue(EventKind.TriggerExit, pair.Item1, pair.Item2, default, default);
         _triggerBefore.Clear();
         foreach (var pair in _triggerNow) _triggerBefore.Add(pair);
+    }
+
+    void TestTrigger(Collider trig, ColliderShape ts, Collider other, in JBoundingBox box)
+    {
+        if (other.isTrigger || other._shape is not ColliderShape os || os == ts) return;
+        // the layers' rule holds for triggers as it does for contacts
+        if ((_layerCollides[ts.layer] & (1u << os.layer)) == 0) return;
+        var tb = ts.RigidBody; var ob = os.RigidBody;
+        // static against static never meets
+        if (tb.MotionType == MotionType.Static && ob.MotionType == MotionType.Static) return;
+        var otherBox = os.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in box, in otherBox)) return;
+        var pa = tb.Position; var pb = ob.Position;
+        var ra = tb.Orientation; var rbq = ob.Orientation;
+        RigidBodyShape a = ts, b = os;
+        if (NarrowPhase.Overlap(in a, in b, in ra, in rbq, in pa, in pb)) _triggerNow.Add((trig, other));
     }
 
     void Queue(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relative = default)

@@ -231,6 +231,40 @@ public class PhysicsTests
         Assert.Equal(10f, rb.velocity.Z, 2);
     }
 
+    /// <summary>A trigger meets what moves whichever of the two moves, and only across layers that collide:
+    /// a still zone with a limb swept through it, or a moving zone swept over a still block.</summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void A_trigger_meets_what_moves_through_it_only_across_layers_that_collide(bool zoneMoves, bool layersIgnored, bool meets)
+    {
+        var e = new TestEngine(frameTime: 0.016);
+        const int zoneLayer = 8, otherLayer = 9;
+        if (layersIgnored) Engine.Physics.IgnoreLayerCollision(zoneLayer, otherLayer, true);
+        var zone = new GameObject("zone") { tag = "Zone", layer = zoneLayer };
+        var zc = zone.AddComponent<BoxCollider>();
+        zc.size = new Vector3(2, 2, 0.5f);
+        zc.isTrigger = true;
+        var other = new GameObject("block") { tag = "Block", layer = otherLayer };
+        other.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.3f);
+        var mover = zoneMoves ? zone : other;
+        var still = zoneMoves ? other : zone;
+        still.transform.position = new Vector3(0, 1, 0);
+        var rb = mover.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.followTransform = true;
+        var log = zone.AddComponent<ContactLog>();
+        for (int i = 0; i <= 40; i++)
+        {
+            // from well in front to well behind, in small steps: no step jumps over the other
+            mover.transform.position = new Vector3(0, 1, -2f + i * 0.1f);
+            e.Step(1);
+        }
+        Assert.Equal(meets ? new[] { "trigger-enter:Block", "trigger-exit:Block" } : Array.Empty<string>(), log.Events);
+    }
+
     [Fact]
     public void Time_scale_slows_the_simulation_not_the_step()
     {
