@@ -63,12 +63,10 @@ public static class StartupContent
     static void BuildTitleScene()
     {
         var (go, _, scaler) = UIFactory.Canvas("TitleCanvas", 0);
-        var bg = UIFactory.Image("Background", go.transform, new Sprite(Art.TitleBackground()), Color.White);
+        var bg = UIFactory.Image("Background", go.transform, null, Color.White);
         bg.rectTransform.Stretch();
         bg.coverAspect = true;
-        var swap = bg.gameObject.AddComponent<OrientationSprite>();
-        swap.portrait = bg.sprite;
-        swap.landscape = new Sprite(Art.TitleBackground(landscape: true));
+        OrientationSprite.Attach(bg, () => new Sprite(Art.TitleBackground()), () => new Sprite(Art.TitleBackground(landscape: true)));
         var top = UIFactory.Rect("Top", go.transform);
         top.anchorMin = new Vector2(0, 1); top.anchorMax = new Vector2(1, 1); top.pivot = new Vector2(0.5f, 1);
         top.sizeDelta = new Vector2(0, 900); top.anchoredPosition = new Vector2(0, -260);
