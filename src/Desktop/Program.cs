@@ -261,8 +261,25 @@ public static class Program
             Multisampling = cl.Multisampling ?? DisplaySettings.ReadMultisampling(prefs, log: false), RenderScale = cl.RenderScale,
         };
         RaylibHost.PrepareProcess();
-        // while the window opens: the text engine's native libraries load, and the icon and the first
-        // scene's pictures are painted
+        // while the window opens: the back-end's database is opened (this only saves time: should it fail, the
+        // boot does the same work itself and reports what is wrong)
+        var services = Task.Run(() =>
+        {
+            try { return GameBoot.Prepared.Make(paths); }
+            catch (Exception e) { Log.Warning("start-up: the services could not be made ahead (" + e.Message + ")"); return null; }
+        });
+        // and the boot scene's sounds and music decoded (should that fail, the boot loads them itself)
+        var sounds = Task.Run(() =>
+        {
+            try { StartupWarmUp.LoadSounds(); }
+            catch (Exception e) { Log.Warning("start-up: the sounds could not be loaded ahead (" + e.Message + ")"); }
+        });
+        using var host = new RaylibHost(options);
+        host.Open();
+        // once it is open: the text engine's native libraries load, the icon and the first scene's pictures
+        // are painted, the flags decoded. The first frame needs none of it, and the picture library's first
+        // use reads every font installed on the machine, which slowed the window's opening by as much as
+        // working beside it saved.
         var warm = Task.Run(() =>
         {
             TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold);
@@ -270,26 +287,14 @@ public static class Program
             _ = Art.LogoBackground().pixels;
             _ = Art.StudioLogo().pixels;
         });
-        // and the boot's sounds and flags decoded, and the back-end's database opened (both only save time:
-        // should either fail, the boot does the same work itself and reports what is wrong)
-        var warmContent = Task.Run(() =>
-        {
-            try { StartupWarmUp.Run(); }
-            catch (Exception e) { Log.Warning("start-up: the content could not be loaded ahead (" + e.Message + ")"); }
-        });
-        var services = Task.Run(() =>
-        {
-            try { return GameBoot.Prepared.Make(paths); }
-            catch (Exception e) { Log.Warning("start-up: the services could not be made ahead (" + e.Message + ")"); return null; }
-        });
-        using var host = new RaylibHost(options);
-        host.Open();
         var app = new EngineApp(host, prefs);
         host.OpenAudio(app);
         if (cl.Extra.ContainsKey("--ad-showcase")) app.Prefs.SetInt(GameScene.FirstStartKey, 1); // the lobby, not the first-start tutorial
         BeforeBoot(app, networks, cl);
-        warmContent.Wait();
+        sounds.Wait();
         GameBoot.Boot(app, paths, services.Result);
+        // the flags after the boot: the content's cache is held while one is decoded, and the boot reads sounds through it
+        StartupWarmUp.StartFlagsAhead();
         AfterBoot(cl);
         if (cl.HudShowcaseDir != null) StartShowcase(app, host, cl);
         else if (cl.Extra.TryGetValue("--ad-showcase", out var adDir)) StartAdShowcase(host, adDir);
@@ -353,9 +358,10 @@ public static class Program
             var c = System.Globalization.CultureInfo.InvariantCulture;
             Log.Info("first frame drawn " + ms.ToString("0", c) + " ms after start (" + inMain.ToString("0", c) + " ms in Main; the frame's work after it ended "
                 + (now - shown).TotalMilliseconds.ToString("0", c) + " ms later)");
+            // the window's icon, painted on a worker meanwhile
+            warm.Wait();
+            h.SetIcon(Art.AppIcon());
         };
-        warm.Wait();
-        host.SetIcon(Art.AppIcon());
         host.Run(app);
         app.Prefs.Save();
         Log.Info("window closed after " + host.FramesDrawn + " frames");

@@ -29,6 +29,8 @@ public class Hub : Component
     IEnumerator BootAtEndOfFrame()
     {
         yield return WaitForEndOfFrame.Instance;
+        // the flags the managers load, decoded on a worker since the window opened
+        StartupWarmUp.AwaitFlags();
         SocialSDKStart();
         AudienceNetworkAds.Initialize();
         Bind(true);
