@@ -282,10 +282,15 @@ public static class Program
         // working beside it saved.
         var warm = Task.Run(() =>
         {
-            TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold);
-            _ = Art.AppIcon().pixels;
-            _ = Art.LogoBackground().pixels;
-            _ = Art.StudioLogo().pixels;
+            // only saves time as well: what fails here is done again, and reported, where it is needed
+            try
+            {
+                TwelveYards.Engine.Text.TextRasterizer.WarmUp(TwelveYards.Engine.UI.Text.Library.EnglishBold);
+                _ = Art.AppIcon().pixels;
+                _ = Art.LogoBackground().pixels;
+                _ = Art.StudioLogo().pixels;
+            }
+            catch (Exception e) { Log.Warning("start-up: the pictures could not be made ahead (" + e.Message + ")"); }
         });
         var app = new EngineApp(host, prefs);
         host.OpenAudio(app);
