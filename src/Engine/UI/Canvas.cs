@@ -134,7 +134,8 @@ public sealed class RectTransform : Component
         var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition + pressOffset;
         _rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var s = transform.localScale;
-        float rotZ = transform.localEulerAngles.Z * Mathf.Deg2Rad;
+        // most elements are not turned: no angle to work out of the rotation for them
+        float rotZ = transform.localRotation == Quaternion.Identity ? 0f : transform.localEulerAngles.Z * Mathf.Deg2Rad;
         var local = Matrix3x2.CreateScale(s.X, s.Y);
         if (rotZ != 0f) local *= Matrix3x2.CreateRotation(rotZ);
         local *= Matrix3x2.CreateTranslation(pivotPos);

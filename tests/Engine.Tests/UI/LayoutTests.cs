@@ -48,6 +48,27 @@ public class LayoutTests
         Assert.Equal(new Rect(930, 1660, 100, 50), badge.rectTransform.canvasRect);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(30f)]
+    public void An_element_turns_about_its_pivot_by_its_rotation_and_stays_put_unturned(float degrees)
+    {
+        var (e, canvas) = Make(1080, 1920);
+        var box = Box(canvas.transform, "box").rectTransform;
+        box.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100));
+        box.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        e.Step();
+        var r = box.canvasRect;
+        float rad = degrees * MathF.PI / 180f;
+        float w = 400 * MathF.Abs(MathF.Cos(rad)) + 100 * MathF.Abs(MathF.Sin(rad));
+        float h = 400 * MathF.Abs(MathF.Sin(rad)) + 100 * MathF.Abs(MathF.Cos(rad));
+        Assert.Equal(w, r.width, 1);
+        Assert.Equal(h, r.height, 1);
+        Assert.Equal(540f, r.center.X, 1);
+        Assert.Equal(960f, r.center.Y, 1);
+    }
+
     [Fact]
     public void The_top_most_element_takes_the_pointer_and_hidden_groups_do_not()
     {
