@@ -13,7 +13,7 @@ using RColor = Raylib_cs.Color;
 namespace TwelveYards.Bench;
 
 /// <summary>
-/// "frame [--window WxH] [--no-msaa] [--frames N] [--seed S]": in one real window (run it under a display),
+/// "frame [--window WxH] [--no-msaa] [--render-scale P] [--frames N] [--seed S]": in one real window (run it under a display),
 /// the match with the bot playing (fixed seed) and then a bare raylib scene (a plane, a few meshes, some
 /// text) for the same number of frames, both uncapped; one JSON line with the mean and p99 frame work of
 /// the match, the mean of the bare scene and their ratio, the managed bytes the match frames allocated, and
@@ -23,7 +23,7 @@ public static class FrameBench
 {
     public static int Run(string[] args)
     {
-        int w = 540, h = 960, frames = 600, seed = 1;
+        int w = 540, h = 960, frames = 600, seed = 1, renderScale = 100;
         bool msaa = true;
         for (int i = 0; i < args.Length; i++)
         {
@@ -46,19 +46,26 @@ public static class FrameBench
                     { Console.Error.WriteLine("frame: --seed needs a whole number"); return 2; }
                     break;
                 case "--no-msaa": msaa = false; break;
+                case "--render-scale" when i + 1 < args.Length:
+                    // the match's 3D world at this share of the window (the interface and the bare scene at full size)
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out renderScale) || renderScale < 25 || renderScale > 100)
+                    { Console.Error.WriteLine("frame: --render-scale needs a percentage from 25 to 100"); return 2; }
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: frame [--window WxH] [--no-msaa] [--frames N] [--seed S]");
+                    Console.Error.WriteLine("usage: frame [--window WxH] [--no-msaa] [--render-scale P] [--frames N] [--seed S]");
                     return 2;
             }
         }
         if (!RaylibHost.DisplayAvailable()) { Console.Error.WriteLine("frame: no display (run it under with-display)"); return 1; }
 
-        var options = new WindowOptions { Width = w, Height = h, Multisampling = msaa, Uncapped = true, RunForSeconds = 600 };
+        var options = new WindowOptions { Width = w, Height = h, Multisampling = msaa, Uncapped = true, RunForSeconds = 600, RenderScale = renderScale / 100f };
         using var host = new RaylibHost(options);
         host.Open();
         var prefs = PrefsStore.InMemory();
         prefs.SetInt(GameScene.FirstStartKey, 1); // straight to the lobby, no tutorial
         var app = new EngineApp(host, prefs);
+        // what the window opened with holds for the run, as the program's command line makes it hold
+        app.SetService(new DisplayOverrides { Multisampling = msaa, RenderScale = renderScale / 100f });
         Rng.Seed(seed);
         GameBoot.Boot(app);
         var botGo = new GameObject("MatchBot");
@@ -106,6 +113,7 @@ public static class FrameBench
         double bareCpu = (self.TotalProcessorTime - bareStart).TotalMilliseconds / (frames + 30);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("{\"window\":\"" + w.ToString(c) + "x" + h.ToString(c) + "\",\"msaa\":" + (msaa ? "true" : "false")
+            + (renderScale != 100 ? ",\"render_scale\":" + renderScale.ToString(c) : "")
             + ",\"game_ms\":" + gameMs.ToString("0.00", c) + ",\"game_p99_ms\":" + gameP99.ToString("0.00", c)
             + ",\"bare_ms\":" + bareMs.ToString("0.00", c) + ",\"ratio\":" + (gameMs / Math.Max(1e-6, bareMs)).ToString("0.00", c)
             + ",\"alloc_bytes_per_frame\":" + ((allocEnd - allocStart) / (double)frames).ToString("0.#", c)
