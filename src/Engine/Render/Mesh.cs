@@ -25,6 +25,16 @@ public sealed class Mesh
     public bool isDynamic;
     public int version { get; private set; }
     public Vector3 boundsMin, boundsMax;
+    /// <summary>A coarser mesh of the same shape drawn in this one's place where this one would show fewer
+    /// than <see cref="lowDetailBelow"/> pixels across (null: this one at every size). A limb or a ball a few
+    /// dozen pixels across looks the same with a quarter of the triangles, and each triangle costs a
+    /// software rasteriser time on the thread that draws.</summary>
+    public Mesh? lowDetail;
+    /// <summary>Pixels across (the mesh's bounding sphere as it shows) below which <see cref="lowDetail"/> is drawn.</summary>
+    public float lowDetailBelow;
+
+    /// <summary>The mesh to draw where this one would show <paramref name="pixelsAcross"/> pixels across.</summary>
+    public Mesh ForPixelsAcross(float pixelsAcross) => lowDetail != null && pixelsAcross < lowDetailBelow ? lowDetail : this;
 
     public int IndexCountToDraw => indexCount < 0 ? triangles.Length : indexCount;
 
@@ -66,9 +76,9 @@ public static class Primitives
             m = kind switch
             {
                 "cube" => Cube(),
-                "sphere" => Sphere(24, 16),
+                "sphere" => WithLowDetail(Sphere(24, 16), Sphere(12, 8)),
                 "cylinder" => Cylinder(24),
-                "capsule" => Capsule(20, 8),
+                "capsule" => WithLowDetail(Capsule(20, 8), Capsule(12, 4)),
                 "plane" => Plane(1, 1),
                 "quad" => Quad(),
                 "disc" => Disc(32),
@@ -77,6 +87,17 @@ public static class Primitives
             _shared[kind] = m;
             return m;
         }
+    }
+
+    /// <summary>Below this many pixels across the coarse sphere's and capsule's outline stays within a pixel
+    /// of the round one (twelve sides: the edge's middle lies 3.4 % of the radius inside the circle).</summary>
+    public const float LowDetailBelowPixels = 48f;
+
+    static Mesh WithLowDetail(Mesh full, Mesh coarse)
+    {
+        full.lowDetail = coarse;
+        full.lowDetailBelow = LowDetailBelowPixels;
+        return full;
     }
 
     sealed class Builder

@@ -167,6 +167,12 @@ public sealed class Material
     /// the mesh stands still.
     /// </summary>
     public Vector4 vertexBob;
+    /// <summary>
+    /// Light and fog worked out at the corners of each face instead of at each pixel: the same picture for
+    /// many small flat faces (a crowd's cards, whose light and distance hardly change across one), for much
+    /// less work per pixel. Left to each pixel where it would show: double-sided surfaces and a specular.
+    /// </summary>
+    public bool lightPerVertex;
 
     public Material() { }
     public Material(Color c, ShaderKind kind = ShaderKind.Lit) { color = c; shader = kind; }

@@ -18,7 +18,7 @@ internal sealed unsafe partial class RaylibRenderer
     void DrawRenderer(MeshRenderer r)
     {
         var m = r.material;
-        var e = GetMesh(r.mesh!);
+        var e = GetMesh(MeshToDraw(r));
         if (e.pieces == null && e.mesh.VertexCount == 0) return;
         var tex = m.mainTexture != null ? GetTexture(m.mainTexture) : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -39,6 +39,21 @@ internal sealed unsafe partial class RaylibRenderer
                 if (!OutsideFrustum(pieces[i].min, pieces[i].max, world)) RL.DrawMesh(pieces[i].mesh, _material, matrix);
         }
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The renderer's mesh, or its coarser version where the renderer shows fewer pixels across than that
+    /// asks for in the camera being drawn (its box's longest side, at its centre's distance).
+    /// </summary>
+    internal EMesh MeshToDraw(MeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        if (mesh.lowDetail == null) return mesh;
+        var b = r.bounds;
+        var ext = b.extents;
+        float across = 2f * MathF.Max(ext.X, MathF.Max(ext.Y, ext.Z)) * _pixelsPerUnit;
+        if (!_orthographic) across /= MathF.Max(0.01f, Vector3.Distance(_viewPos, b.center));
+        return mesh.ForPixelsAcross(across);
     }
 
     /// <summary>A local box under a transform, as a world box, wholly outside one plane of the view.</summary>
@@ -68,6 +83,8 @@ internal sealed unsafe partial class RaylibRenderer
         }
         e = ShouldCut(mesh) ? UploadInPieces(mesh) : Upload(mesh);
         _meshes[mesh.id] = e;
+        // both levels of detail go up together: a shape coming nearer mid-match uploads nothing
+        if (mesh.lowDetail != null) GetMesh(mesh.lowDetail);
         return e;
     }
 
@@ -168,6 +185,9 @@ internal sealed unsafe partial class RaylibRenderer
         RL.UpdateMeshBuffer(rm, 6, rm.Indices, mesh.triangles.Length * sizeof(ushort), 0);
         e.version = mesh.version;
     }
+
+    /// <summary>Whether the card holds this mesh now (tests).</summary>
+    internal bool Holds(EMesh mesh) => _meshes.ContainsKey(mesh.id);
 
     public RTexture GetTexture(ETexture t)
     {

@@ -101,6 +101,8 @@ internal sealed unsafe partial class RaylibRenderer
         if (m.vertexBob != Vector4.Zero) f |= LitFeatures.Bob;
         if (_fogOn && FarthestDistance(r.bounds, _frameValues.viewPos) + BobMargin > _frameValues.fogRange.X) f |= LitFeatures.Fog;
         if (_vignetteOn) f |= LitFeatures.Vignette;
+        if (m.lightPerVertex && !m.doubleSided && (f & LitFeatures.Specular) == 0 && (f & (LitFeatures.Lit | LitFeatures.Fog)) != 0)
+            f |= LitFeatures.VertexLight;
         return f;
     }
 

@@ -56,6 +56,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     Shader _sky;
     int _skyVignetteLoc;
     Vector3 _viewPos;
+    /// <summary>The camera being drawn: pixels one world unit spans at one unit's distance (or anywhere, orthographic).</summary>
+    float _pixelsPerUnit = 1f;
+    bool _orthographic;
 
     /// <summary>Draws interface graphics this renderer does not know (text, for instance).</summary>
     public Func<UIDrawItem, bool>? ExtraGraphic;
@@ -204,6 +207,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // our front faces wind clockwise: cull GL's (counter-clockwise) front
         SetFrameUniforms(cam, sw, sh);
+        _orthographic = cam.orthographic;
+        _pixelsPerUnit = cam.orthographic ? vh / (2f * MathF.Max(1e-4f, cam.orthographicSize))
+            : vh / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
 
         _transparent.Clear();
         int nOpaque = 0;

@@ -19,7 +19,9 @@ internal enum LitFeatures
     Bob = 32,
     /// <summary>Writes only the vignette's darkening: the second, "keep the darker" pass over an additive surface.</summary>
     VignetteCap = 64,
-    All = 127,
+    /// <summary>Light and fog worked out at the vertices (small flat faces: the same picture, less work per pixel).</summary>
+    VertexLight = 128,
+    All = 255,
 }
 
 /// <summary>
@@ -44,10 +46,19 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec2 uvScale;
         uniform vec2 uvOffset;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        out float fragFog;
+        #else
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
         void main()
         {
             vec3 p = vertexPosition;
@@ -59,19 +70,36 @@ internal static class Shaders
                 p.y += y;
             }
         #endif
-            fragPosition = vec3(matModel * vec4(p, 1.0));
+            vec3 world = vec3(matModel * vec4(p, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor * colDiffuse;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef VERTEX_LIGHT
+        #ifdef LIT
+            // a one-sided face is seen from the side its normal points to: the per-pixel build's light, here
+            float nl = dot(normal, toLight);
+            float diff = max(nl, 0.0) * 0.85 + 0.15 * max(nl * 0.5 + 0.5, 0.0);
+            float sky = 0.5 + 0.5 * normal.y;
+            fragColor.rgb *= ambient * (0.75 + 0.35 * sky) + lightColor * diff;
+        #endif
+            fragFog = clamp((length(viewPos - world) - fogRange.x) * fogRange.y, 0.0, 1.0);
+        #else
+            fragPosition = world;
+            fragNormal = normal;
+        #endif
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
     const string LitFragmentHead = """
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        in float fragFog;
+        #else
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec3 toLight;       // towards the light, unit length
         uniform vec3 lightColor;
@@ -98,7 +126,7 @@ internal static class Shaders
             if (base.a < alphaCutoff) discard;
             base.a = 1.0;
         #endif
-        #ifdef LIT
+        #if defined(LIT) && !defined(VERTEX_LIGHT)
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n; // our visible faces are the ones GL calls back faces
             float nl = dot(n, toLight);
@@ -114,7 +142,9 @@ internal static class Shaders
             vec3 color = base.rgb;
         #endif
             color += emission.rgb * emission.a;
-        #ifdef FOG
+        #if defined(FOG) && defined(VERTEX_LIGHT)
+            color = mix(color, fogColor, fragFog);
+        #elif defined(FOG)
             float f = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
             color = mix(color, fogColor, f);
         #endif
@@ -167,6 +197,7 @@ internal static class Shaders
         if ((f & LitFeatures.Vignette) != 0) s += "#define VIGNETTE\n";
         if ((f & LitFeatures.Bob) != 0) s += "#define BOB\n";
         if ((f & LitFeatures.VignetteCap) != 0) s += "#define VIGNETTE_CAP\n";
+        if ((f & LitFeatures.VertexLight) != 0) s += "#define VERTEX_LIGHT\n";
         return s;
     }
 

@@ -41,7 +41,7 @@ public sealed class CrowdStands : Component
         var rng = new Random(12);
         var atlas = CrowdAtlas(home, away, home2, away2, homeFlag, awayFlag);
         PaintedFor = homeFlag + "|" + awayFlag;
-        var crowdMat = new Material(Color.White) { mainTexture = atlas, alphaCutoff = 0.5f, specular = 0f, name = "crowd" };
+        var crowdMat = new Material(Color.White) { mainTexture = atlas, alphaCutoff = 0.5f, specular = 0f, lightPerVertex = true, name = "crowd" };
         _crowdMaterials.Add(crowdMat);
 
         var tiers = new MeshBuilder();
