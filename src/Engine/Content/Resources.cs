@@ -176,6 +176,10 @@ public sealed class Texture2D
     public int version { get; private set; }
     public bool repeat;
     public bool generateMipmaps = true;
+    /// <summary>With mipmaps: blend the two nearest sizes of the picture (false: take the nearest one alone,
+    /// half the texture reads for a software rasteriser; for many small figures on one picture, where the
+    /// step from one size to the next does not show).</summary>
+    public bool blendMipmaps = true;
 
     public Texture2D(int width, int height, byte[] rgba, string name = "texture")
     {

@@ -209,7 +209,8 @@ internal sealed unsafe partial class RaylibRenderer
         if (t.generateMipmaps)
         {
             RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // raylib's bilinear filter on a mipmapped texture reads the nearest mipmap alone
+            RL.SetTextureFilter(tex, t.blendMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -297,6 +297,7 @@ public sealed class CrowdStands : Component
             PaintFlag(c, new SKRect(12 * 128, 768 + 32, 12 * 128 + 192, 768 + 160), awayTex);
         });
         tex.generateMipmaps = true;
+        tex.blendMipmaps = false;
         _atlases[key] = tex;
         return tex;
     }
