@@ -30,7 +30,8 @@ public sealed class Mesh
     /// dozen pixels across looks the same with a quarter of the triangles, and each triangle costs a
     /// software rasteriser time on the thread that draws.</summary>
     public Mesh? lowDetail;
-    /// <summary>Pixels across (the mesh's bounding sphere as it shows) below which <see cref="lowDetail"/> is drawn.</summary>
+    /// <summary>Pixels across (the longest side of the renderer's box, as it shows at the box's centre) below
+    /// which <see cref="lowDetail"/> is drawn.</summary>
     public float lowDetailBelow;
 
     /// <summary>The mesh to draw where this one would show <paramref name="pixelsAcross"/> pixels across.</summary>
