@@ -56,6 +56,7 @@ public static class Program
         PSOLayer.DeveloperKeys = cl.Extra.ContainsKey("--dev-keys");
         if (cl.Country != null) DeviceLocale.CountryOverride = cl.Country;
         Log.OpenFile(paths.LogDir);
+        if (!cl.Headless) StartJitProfile(paths);
         Log.Info("Twelve Yards " + Application.version + " starting; data in " + paths.DataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error("unhandled: " + e.ExceptionObject);
 
@@ -71,6 +72,28 @@ public static class Program
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>
+    /// The methods the runtime compiled at the last start (generic code over the game's own types, which the
+    /// precompiled program cannot hold) are compiled again on a spare core as this start begins, instead of
+    /// each one on the main thread when it is first called; the list of this run's is written as it ends.
+    /// Only saves time: without the folder the program starts as it would anyway.
+    /// </summary>
+    static void StartJitProfile(DataPaths paths)
+    {
+        // native heap settings go before any thread of the program's own, and the compiling core is one
+        RaylibHost.PrepareProcess();
+        try
+        {
+            Directory.CreateDirectory(paths.CacheDir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(paths.CacheDir);
+            System.Runtime.ProfileOptimization.StartProfile("start.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("start-up: no cache folder at " + paths.CacheDir + " (" + e.Message + "); each start compiles on its own");
         }
     }
 

@@ -61,6 +61,8 @@ public class WindowSmokeTests
         AssertDrawn(shot, 540, 960);
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")), "preferences were not written to the data dir");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(dir, "logs")));
+        // what the runtime compiled at this start is kept for the next one, in the data dir's cache
+        Assert.True(File.Exists(Path.Combine(dir, "cache", "start.jitprofile")), "no start-up profile in the data dir's cache");
         try { Directory.Delete(dir, true); } catch { }
     }
 

@@ -281,11 +281,14 @@ public sealed class DataPaths
     public string ConfigDir { get; }
     public string DataDir { get; }
     public string LogDir { get; }
+    /// <summary>What the program can make again whenever it is gone (what it learnt about its own start).</summary>
+    public string CacheDir { get; }
     public string PrefsFile => Path.Combine(ConfigDir, "prefs.json");
 
-    public DataPaths(string configDir, string dataDir, string logDir)
+    public DataPaths(string configDir, string dataDir, string logDir, string? cacheDir = null)
     {
         ConfigDir = configDir; DataDir = dataDir; LogDir = logDir;
+        CacheDir = cacheDir ?? Path.Combine(dataDir, "cache");
     }
 
     public const string AppFolder = "twelve-yards";
@@ -308,6 +311,7 @@ public sealed class DataPaths
         string config = Path.Combine(Env("XDG_CONFIG_HOME", Path.Combine(home, ".config")), AppFolder);
         string data = Path.Combine(Env("XDG_DATA_HOME", Path.Combine(home, ".local", "share")), AppFolder);
         string state = Path.Combine(Env("XDG_STATE_HOME", Path.Combine(home, ".local", "state")), AppFolder);
-        return new DataPaths(config, data, Path.Combine(state, "logs"));
+        string cache = Path.Combine(Env("XDG_CACHE_HOME", Path.Combine(home, ".cache")), AppFolder);
+        return new DataPaths(config, data, Path.Combine(state, "logs"), cache);
     }
 }
