@@ -61,7 +61,11 @@ public class UtilityTests
         var saved = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            // a culture that writes numbers as German does (the program carries no culture data of its own)
+            var german = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            german.NumberFormat.NumberDecimalSeparator = ",";
+            german.NumberFormat.NegativeSign = "\u2212";
+            CultureInfo.CurrentCulture = german;
             Assert.Equal("rate : 0.75", LogExtension.Format(0.75f, "rate"));
             Assert.Equal("n : -12", LogExtension.Format(-12, "n"));
         }
