@@ -11,7 +11,8 @@ public class IdleTextureTests
     [SkippableFact]
     public void A_big_painted_picture_not_drawn_for_a_while_leaves_the_card_and_a_small_one_stays()
     {
-        var big = Texture2D.Draw(1024, 1024, "big", c => c.Clear(SkiaSharp.SKColors.Red));
+        // a crowd atlas's size, the smallest that counts as big
+        var big = Texture2D.Draw(1024, 512, "big", c => c.Clear(SkiaSharp.SKColors.Red));
         var small = Texture2D.Draw(64, 64, "small", c => c.Clear(SkiaSharp.SKColors.Blue));
         GameObject[] quads = [];
         bool heldWhileShown = false, bigHeldAfterShortPause = false;

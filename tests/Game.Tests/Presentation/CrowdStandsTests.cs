@@ -53,6 +53,17 @@ public class CrowdStandsTests
     }
 
     [Fact]
+    public void The_last_matchs_crowd_atlas_counts_as_big_so_it_leaves_the_card_once_the_crowd_wears_other_colours()
+    {
+        // every pairing of sides paints an atlas of its own; one the renderer keeps would pile up match after match
+        var atlas = CrowdStands.CrowdAtlas(Color.FromRgb(0xC8102E), Color.FromRgb(0x003DA5), Color.White, Color.White, "", "");
+        long bytes = (long)atlas.width * atlas.height * 4;
+        Assert.True(bytes >= Engine.Hosts.Raylib.RaylibRenderer.BigTextureBytes,
+            "a crowd atlas of " + bytes + " bytes stays on the card for good");
+        Assert.True(atlas.Forget(), "the atlas cannot be painted again once it has left the card");
+    }
+
+    [Fact]
     public void The_goal_wave_reaches_the_fans_behind_the_goal_first_and_the_far_end_last()
     {
         using var b = Stadium();

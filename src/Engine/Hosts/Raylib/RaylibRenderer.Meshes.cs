@@ -240,8 +240,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Frames a big picture painted in code may go undrawn before it leaves the card mid-scene.</summary>
     internal const int BigIdleFrames = 1800;
-    /// <summary>What counts as big (bytes on the card, without its mipmaps): a crowd's atlas, a logo.</summary>
-    internal const long BigTextureBytes = 3L << 20;
+    /// <summary>What counts as big (bytes on the card, without its mipmaps): a crowd's atlas (1024 x 512), a
+    /// logo. Below it are the pictures a match may show again at any moment (a goal's rays, the focus ring).</summary>
+    internal const long BigTextureBytes = 2L << 20;
 
     /// <summary>
     /// Now and then within a scene: a big picture painted in code that has not been drawn for a long while
