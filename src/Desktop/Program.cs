@@ -83,7 +83,7 @@ public static class Program
     /// </summary>
     static void StartJitProfile(DataPaths paths)
     {
-        // native heap settings go before any thread of the program's own, and the compiling core is one
+        // the native heap settings go first: they must precede any thread the program starts, the compiling one too
         RaylibHost.PrepareProcess();
         try
         {
