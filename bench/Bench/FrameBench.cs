@@ -57,6 +57,8 @@ public static class FrameBench
             }
         }
         if (!RaylibHost.DisplayAvailable()) { Console.Error.WriteLine("frame: no display (run it under with-display)"); return 1; }
+        // the native heap set up as the program sets it up (before any worker starts)
+        RaylibHost.PrepareProcess();
 
         var options = new WindowOptions { Width = w, Height = h, Multisampling = msaa, Uncapped = true, RunForSeconds = 600, RenderScale = renderScale / 100f };
         using var host = new RaylibHost(options);

@@ -197,12 +197,14 @@ public sealed class Texture2D
     /// <summary>
     /// Called by a renderer once the texture is on the card: the managed pixels go, and
     /// <paramref name="readBack"/> brings them back should they be read again (once; they stay then).
+    /// True when pixels were let go (false: kept, or there were none).
     /// </summary>
-    public void ReleasePixels(Func<Texture2D, byte[]?> readBack)
+    public bool ReleasePixels(Func<Texture2D, byte[]?> readBack)
     {
-        if (_keep || _pixels == null) return;
+        if (_keep || _pixels == null) return false;
         _pixels = null;
         _readBack = readBack;
+        return true;
     }
 
     public void SetPixels(byte[] rgba)

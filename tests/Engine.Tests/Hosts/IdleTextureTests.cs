@@ -37,6 +37,47 @@ public class IdleTextureTests
             }, seconds: 120);
     }
 
+    [SkippableFact]
+    public void Pixels_let_go_on_upload_mid_scene_are_collected_once_they_add_up_and_a_small_picture_waits()
+    {
+        // two pictures painted as the scene is built but first shown later (the next screen's icons): 4 MB
+        // of managed pixels that only a collection hands back, and a small one that is not worth one
+        Texture2D? a = null, b = null, small = null;
+        GameObject[] later = [], smallQuad = [];
+        WeakReference? aPixels = null;
+        int before = -1, afterSmall = -1, afterBig = -1;
+        SmallWindow.Run(new Vector3(0f, 0f, -5f),
+            _ =>
+            {
+                a = Texture2D.Draw(1024, 512, "a", c => c.Clear(SkiaSharp.SKColors.Red));
+                b = Texture2D.Draw(1024, 512, "b", c => c.Clear(SkiaSharp.SKColors.Green));
+                small = Texture2D.Draw(64, 64, "small", c => c.Clear(SkiaSharp.SKColors.Blue));
+                aPixels = PixelsOf(a);
+                later = [Quad(a, -1f), Quad(b, 1f)];
+                smallQuad = [Quad(small, 0f)];
+                foreach (var q in later) q.SetActive(false);
+                smallQuad[0].SetActive(false);
+            },
+            (frames, h) =>
+            {
+                // the scene's own collection comes 120 frames in; these come after it
+                if (frames == 200) { before = h.Renderer.Collections; smallQuad[0].SetActive(true); }
+                if (frames == 210) { afterSmall = h.Renderer.Collections; foreach (var q in later) q.SetActive(true); }
+                if (frames == 220) { afterBig = h.Renderer.Collections; h.StopRequested = true; }
+            },
+            host =>
+            {
+                Assert.True(before >= 1, "the scene's start had no collection");
+                Assert.Equal(before, afterSmall);
+                Assert.Equal(before + 1, afterBig);
+                Assert.False(a!.HasPixels || b!.HasPixels || small!.HasPixels, "pixels stayed after upload");
+                Assert.False(aPixels!.IsAlive, "the let-go pixels were not collected");
+            });
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PixelsOf(Texture2D t) => new(t.pixels);
+
     static GameObject Quad(Texture2D tex, float x)
     {
         var go = new GameObject("quad " + tex.name);

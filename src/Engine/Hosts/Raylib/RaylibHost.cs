@@ -203,8 +203,9 @@ public sealed partial class RaylibHost : IHost, IDisplayHost, IDisposable
                 "frames: {0} drawn; after warm-up {1:0.0} fps, frame work {2:0.00} ms on average, {3:0.00} ms p99 (without the cap's wait); {4:0.#} managed bytes allocated per frame on average, {5:0.#} in the last 120 frames",
                 FramesDrawn, measured / Math.Max(1e-9, secs), _work.MeanMs, _work.PercentileMs(0.99), bytes / (double)measured, LastWindowBytesPerFrame));
         }
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "memory at the end: {0:0.0} MB managed heap, {1:0.0} MB resident; on the card: {2}",
-            GC.GetTotalMemory(true) / 1048576.0, Environment.WorkingSet / 1048576.0, _renderer?.MemoryReport() ?? "-"));
+        long live = GC.GetTotalMemory(true);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "memory at the end: {0:0.0} MB managed heap ({1:0.0} MB committed), {2:0.0} MB resident; on the card: {3}",
+            live / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, Environment.WorkingSet / 1048576.0, _renderer?.MemoryReport() ?? "-"));
     }
 
     /// <summary>Resizes the window (tools that put the layout through hostile sizes).</summary>

@@ -215,7 +215,8 @@ internal sealed unsafe partial class RaylibRenderer
         else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[t.id] = new TexEntry { tex = tex, version = t.version, lastUsed = _frame, source = t };
-        t.ReleasePixels(_readBack ??= ReadBack); // the card has it now
+        // the card has it now
+        if (t.ReleasePixels(_readBack ??= ReadBack)) _pixelsLetGo += (long)t.width * t.height * 4;
         return tex;
     }
 

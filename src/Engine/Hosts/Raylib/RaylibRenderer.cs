@@ -33,6 +33,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     struct Piece { public RMesh mesh; public Vector3 min, max; }
     struct TexEntry { public RTexture tex; public int version; public int lastUsed; public ETexture? source; }
     int _frame, _sceneHandle, _sweepAt = -1, _sceneFrame;
+    /// <summary>Bytes of managed pixels let go on upload since the last full collection.</summary>
+    long _pixelsLetGo;
+    /// <summary>How much let-go pixel memory is worth a full collection mid-scene (a few icons and a logo).</summary>
+    internal const long LetGoPixelsCollectBytes = 4L << 20;
 
     readonly Dictionary<int, MeshEntry> _meshes = new();
     readonly Dictionary<int, TexEntry> _textures = new();
@@ -105,12 +109,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         else if (_frame == _sweepAt)
         {
             SweepUnusedTextures(_sceneFrame + 5);
-            // the scene's start is over (its pictures painted and uploaded, the last scene's objects let go):
-            // one full, compacting collection hands the heap's empty space back to the system, where the
-            // collector would otherwise keep it committed for allocations steady frames never make
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // the scene's start is over (its pictures painted and uploaded, the last scene's objects let go)
+            FullCollection();
         }
         else if (_frame % BigIdleFrames == 0) SweepBigIdleTextures();
+        // pictures first shown after that (the next screen's icons, the lobby's logo on the way back) let
+        // their pixels go as they reach the card; steady frames allocate nothing, so no collection would
+        // ever come to hand that space back
+        else if (_frame > _sweepAt && _pixelsLetGo >= LetGoPixelsCollectBytes)
+        {
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "renderer: {0:0.0} MB of pictures' pixels let go on upload; the heap hands their space back", _pixelsLetGo / 1048576.0));
+            FullCollection();
+        }
         RL.ClearBackground(new RColor(0, 0, 0, 255));
 
         _cameras.Clear();
@@ -157,6 +168,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Layout.Run(app);
         DrawInterface(sh);
     }
+
+    /// <summary>
+    /// One full, compacting collection that hands the heap's empty space back to the system, where the
+    /// collector would otherwise keep it committed for allocations steady frames never make (a few ms, at a
+    /// scene's start or after a burst of uploads).
+    /// </summary>
+    void FullCollection()
+    {
+        _pixelsLetGo = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Collections++;
+    }
+
+    /// <summary>Full collections this renderer asked for (tests).</summary>
+    internal int Collections { get; private set; }
 
     // --- world -------------------------------------------------------------------------------------------
 
