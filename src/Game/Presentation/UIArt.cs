@@ -7,14 +7,16 @@ namespace TwelveYards.Game.Presentation;
 /// <summary>
 /// The interface art, painted in code the first time each picture is asked for and kept: panels, buttons,
 /// icons and the match widgets. Every picture is painted at <see cref="PixelsPerUnit"/> pixels per canvas unit
-/// (twice the 1080-wide reference canvas, enough for a 1920x1080 window) and mip-mapped below that.
+/// and mip-mapped below that. The canvas keeps at least 1920 units of height, so a screen shows a unit
+/// at its height ÷ 1920 pixels: half a pixel in a 540x960 window, 0.56 at 1920x1080, 1.125 on a 4K monitor
+/// and 1.5 on a 5K one; 1.5 texture pixels a unit stay sharp on all of them.
 /// Sliced sprites carry their nine-slice borders and their pixels per unit, so an <c>Image</c> of type
 /// Sliced draws their corners at the intended size in canvas units whatever its own size.
 /// </summary>
 public static partial class UIArt
 {
     /// <summary>Texture pixels per canvas unit of every sprite in the kit.</summary>
-    public const float PixelsPerUnit = 2f;
+    public const float PixelsPerUnit = 1.5f;
 
     /// <summary>How far (canvas units) <see cref="PanelShadow"/> reaches beyond the panel it sits under.</summary>
     public const float PanelShadowMargin = 24f;

@@ -12,7 +12,7 @@ public class UIArtTests
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void Every_sprite_paints_visible_pixels_at_twice_its_shown_size(string name)
+    public void Every_sprite_paints_visible_pixels_at_the_kits_density(string name)
     {
         var errors = new List<string>();
         void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
@@ -184,8 +184,9 @@ public class UIArtFailureTests
         {
             string name = "test-broken-" + Guid.NewGuid().ToString("N");
             var s = UIArt.Cached(name, 40, 30, (c, w, h) => throw new InvalidOperationException("no paint"), 10, 10, 10, 10);
-            Assert.Equal((80, 60), (s.texture.width, s.texture.height));
-            Assert.Equal(new System.Numerics.Vector4(20, 20, 20, 20), s.border);
+            // 40 x 30 units at the kit's density; the borders in pixels too
+            Assert.Equal(((int)(40 * UIArt.PixelsPerUnit), (int)(30 * UIArt.PixelsPerUnit)), (s.texture.width, s.texture.height));
+            Assert.Equal(new System.Numerics.Vector4(10 * UIArt.PixelsPerUnit), s.border);
             Assert.All(s.texture.pixels, b => Assert.Equal(0, b));
             Assert.Same(s, UIArt.Cached(name, 40, 30, (c, w, h) => throw new InvalidOperationException("no paint")));
             Assert.Single(errors, m => m.Contains(name, StringComparison.Ordinal) && m.Contains("no paint", StringComparison.Ordinal));

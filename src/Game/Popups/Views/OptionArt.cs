@@ -10,9 +10,12 @@ public static class OptionArt
 {
     static Sprite? _note;
 
-    public static Sprite MusicNote => _note ??= new Sprite(PaintedTextures.Get("ui/MusicNote", 256, 256, (c, w, h) =>
+    /// <summary>Texture pixels of a glyph's side: its 128 units at the interface art's density.</summary>
+    static readonly int GlyphPixels = (int)(128 * UIArt.PixelsPerUnit);
+
+    public static Sprite MusicNote => _note ??= new Sprite(PaintedTextures.Get("ui/MusicNote", GlyphPixels, GlyphPixels, (c, w, h) =>
     {
-        c.Scale(2f);
+        c.Scale(UIArt.PixelsPerUnit);
         using var f = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
         // two note heads on their stems, joined by a double beam
         c.Save(); c.RotateDegrees(-20, 38, 96); c.DrawOval(new SKRect(18, 82, 58, 110), f); c.Restore();
@@ -22,17 +25,17 @@ public static class OptionArt
         using var beam = new SKPath();
         beam.MoveTo(48, 28); beam.LineTo(112, 14); beam.LineTo(112, 32); beam.LineTo(48, 46); beam.Close();
         c.DrawPath(beam, f);
-    }), null, default, "ui/MusicNote", 2f);
+    }), null, default, "ui/MusicNote", UIArt.PixelsPerUnit);
 
     static Sprite? _monitor, _gauge, _scale, _smooth, _resolution;
 
-    static Sprite Glyph(string name, Action<SKCanvas, SKPaint, SKPaint> paint) => new(PaintedTextures.Get("ui/" + name, 256, 256, (c, w, h) =>
+    static Sprite Glyph(string name, Action<SKCanvas, SKPaint, SKPaint> paint) => new(PaintedTextures.Get("ui/" + name, GlyphPixels, GlyphPixels, (c, w, h) =>
     {
-        c.Scale(2f);
+        c.Scale(UIArt.PixelsPerUnit);
         using var fill = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
         using var line = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 10, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
         paint(c, fill, line);
-    }), null, default, "ui/" + name, 2f);
+    }), null, default, "ui/" + name, UIArt.PixelsPerUnit);
 
     /// <summary>A monitor on its stand (the display page and its window mode).</summary>
     public static Sprite Monitor => _monitor ??= Glyph("Monitor", (c, fill, line) =>

@@ -6,15 +6,15 @@ namespace TwelveYards.Game.Squad.Upgrades.Views;
 
 /// <summary>
 /// The squad's own pictures, painted in code once each: a portrait for every player (face, hair, kit in his
-/// country's colours), the stat badges and the football boot of the foot switch. Portraits are painted at
-/// two pixels per canvas unit, like the rest of the interface.
+/// country's colours), the stat badges and the football boot of the foot switch. They are painted at the
+/// interface art's density (<see cref="UIArt.PixelsPerUnit"/>), like the rest of the interface.
 /// </summary>
 public static partial class SquadArt
 {
     public const float PortraitWidth = 192f, PortraitHeight = 258f;
     public const float StatIconSize = 64f;
     public const float BootWidth = 64f, BootHeight = 40f;
-    const float Ppu = 2f;
+    const float Ppu = UIArt.PixelsPerUnit;
 
     static readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
