@@ -60,7 +60,8 @@ public sealed class EngineApp
     public bool HasFocus { get; private set; } = true;
 
     readonly List<GameObject> _objects = new(256);
-    readonly List<Component> _hooked = new(256);
+    // the components with each hook, in the order they were made (each pass walks only its own)
+    readonly List<Component> _updates = new(256), _fixedUpdates = new(64), _lateUpdates = new(128);
     readonly List<Component> _pendingStart = new(64);
     readonly List<GameObject> _destroyQueue = new(16);
     readonly List<Component> _componentDestroyQueue = new(8);
@@ -147,11 +148,11 @@ public sealed class EngineApp
 
         RunStarts();
         Phase(FramePhase.Update);
-        int n = _hooked.Count;
+        int n = _updates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _hooked[i];
-            if ((c._hooks & HookMask.Update) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.Update);
+            var c = _updates[i];
+            if (c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.Update);
         }
 
         Phase(FramePhase.Routines);
@@ -160,11 +161,11 @@ public sealed class EngineApp
         RunStarts();
 
         Phase(FramePhase.LateUpdate);
-        n = _hooked.Count;
+        n = _lateUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _hooked[i];
-            if ((c._hooks & HookMask.LateUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.LateUpdate);
+            var c = _lateUpdates[i];
+            if (c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.LateUpdate);
         }
 
         Audio.Update();
@@ -195,11 +196,11 @@ public sealed class EngineApp
             Time.EnterFixed();
             Time.fixedTimeAsDouble += step;
             Phase(FramePhase.FixedUpdate);
-            int n = _hooked.Count;
+            int n = _fixedUpdates.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _hooked[i];
-                if ((c._hooks & HookMask.FixedUpdate) != 0 && c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
+                var c = _fixedUpdates[i];
+                if (c._enabledCalled && !c._destroyed && c._started) Invoke(c, HookMask.FixedUpdate);
             }
             Phase(FramePhase.PhysicsStep);
             Physics?.Step(step);
@@ -257,7 +258,9 @@ public sealed class EngineApp
 
     internal void RegisterComponent(Component c)
     {
-        if (c._hooks != HookMask.None) _hooked.Add(c);
+        if ((c._hooks & HookMask.Update) != 0) _updates.Add(c);
+        if ((c._hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((c._hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
     }
 
     internal void Activate(Component c)
@@ -364,6 +367,13 @@ public sealed class EngineApp
 
     bool _needsCompact;
 
+    static void DropDestroyed(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++) if (!list[r]._destroyed) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
+    }
+
     void Compact()
     {
         // every destruction of an object or a component sets the flag
@@ -372,9 +382,9 @@ public sealed class EngineApp
         int w = 0;
         for (int r = 0; r < _objects.Count; r++) if (!_objects[r]._destroyed) _objects[w++] = _objects[r];
         _objects.RemoveRange(w, _objects.Count - w);
-        w = 0;
-        for (int r = 0; r < _hooked.Count; r++) if (!_hooked[r]._destroyed) _hooked[w++] = _hooked[r];
-        _hooked.RemoveRange(w, _hooked.Count - w);
+        DropDestroyed(_updates);
+        DropDestroyed(_fixedUpdates);
+        DropDestroyed(_lateUpdates);
         w = 0;
         for (int r = 0; r < _pendingStart.Count; r++) if (!_pendingStart[r]._destroyed) _pendingStart[w++] = _pendingStart[r];
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);

@@ -54,6 +54,44 @@ public class FrameLoopTests
         }
     }
 
+    sealed class OnlyUpdate : Component
+    {
+        protected internal override void Update() => Recorder.Events.Add(name + ":update");
+    }
+
+    sealed class OnlyLate : Component
+    {
+        protected internal override void LateUpdate() => Recorder.Events.Add(name + ":late");
+    }
+
+    sealed class FixedAndLate : Component
+    {
+        protected internal override void FixedUpdate() => Recorder.Events.Add(name + ":fixed");
+        protected internal override void LateUpdate() => Recorder.Events.Add(name + ":late");
+    }
+
+    [Fact]
+    public void Each_pass_runs_the_components_with_its_hook_in_the_order_they_were_made_and_a_destroyed_one_leaves_all_of_them()
+    {
+        Recorder.Events = new();
+        var e = new TestEngine(frameTime: 0.008); // one fixed step a frame
+        new GameObject("x").AddComponent<OnlyLate>();
+        var y = new GameObject("y");
+        y.AddComponent<Recorder>().Id = "y";
+        new GameObject("z").AddComponent<OnlyUpdate>();
+        new GameObject("w").AddComponent<FixedAndLate>();
+        e.Step();
+        Recorder.Events.Clear();
+        e.Step();
+        Assert.Equal(new[] { "y:fixed", "w:fixed", "y:update", "z:update", "x:late", "y:late", "w:late" }, Recorder.Events.ToArray());
+
+        GameObject.Destroy(y);
+        e.Step();
+        Recorder.Events.Clear();
+        e.Step();
+        Assert.Equal(new[] { "w:fixed", "z:update", "x:late", "w:late" }, Recorder.Events.ToArray());
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_children_go_too()
     {
