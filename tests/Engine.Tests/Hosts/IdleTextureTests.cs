@@ -75,6 +75,29 @@ public class IdleTextureTests
             });
     }
 
+    [SkippableFact]
+    public void A_mipmapped_picture_reaches_the_card_with_its_whole_chain_and_a_plain_one_with_one_level()
+    {
+        var mipped = Texture2D.Draw(330, 165, "mipped", c => c.Clear(SkiaSharp.SKColors.Red));
+        var plain = Texture2D.Draw(64, 64, "plain", c => c.Clear(SkiaSharp.SKColors.Blue));
+        plain.generateMipmaps = false;
+        int mippedLevels = -1, plainLevels = -1;
+        SmallWindow.Run(new Vector3(0f, 0f, -5f),
+            _ => { Quad(mipped, -1f); Quad(plain, 1f); },
+            (frames, h) =>
+            {
+                if (frames < 5) return;
+                mippedLevels = h.Renderer.MipLevelsOf(mipped);
+                plainLevels = h.Renderer.MipLevelsOf(plain);
+                h.StopRequested = true;
+            },
+            host =>
+            {
+                Assert.Equal(MipChain.LevelsFor(330, 165, out _), mippedLevels);
+                Assert.Equal(1, plainLevels);
+            });
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference PixelsOf(Texture2D t) => new(t.pixels);
 

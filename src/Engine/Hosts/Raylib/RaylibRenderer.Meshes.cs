@@ -201,18 +201,24 @@ internal sealed unsafe partial class RaylibRenderer
             return e.tex;
         }
         RTexture tex;
-        fixed (byte* p = t.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.LoadTextureFromImage(img);
-        }
         if (t.generateMipmaps)
         {
-            RL.GenTextureMipmaps(ref tex);
+            // the chain goes up with the picture (see MipChain for why the card does not make it)
+            using var chain = MipChain.Make(t.pixels, t.width, t.height);
+            var img = new Raylib_cs.Image { Data = chain.Data, Width = t.width, Height = t.height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = RL.LoadTextureFromImage(img);
             // raylib's bilinear filter on a mipmapped texture reads the nearest mipmap alone
             RL.SetTextureFilter(tex, t.blendMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
-        else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else
+        {
+            fixed (byte* p = t.pixels)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = RL.LoadTextureFromImage(img);
+            }
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
         RL.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[t.id] = new TexEntry { tex = tex, version = t.version, lastUsed = _frame, source = t };
         // the card has it now
@@ -269,6 +275,9 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Whether the card holds this texture now (tests).</summary>
     internal bool Holds(ETexture t) => _textures.ContainsKey(t.id);
+
+    /// <summary>The levels the card holds of this texture, 0 when it holds none (tests).</summary>
+    internal int MipLevelsOf(ETexture t) => _textures.TryGetValue(t.id, out var e) ? e.tex.Mipmaps : 0;
 
     Func<ETexture, byte[]?>? _readBack;
 
