@@ -93,7 +93,8 @@ public class IdleTextureTests
             },
             host =>
             {
-                Assert.Equal(MipChain.LevelsFor(330, 165, out _), mippedLevels);
+                // 330x165 down to 1x1: 165x82, 82x41, 41x20, 20x10, 10x5, 5x2, 2x1, 1x1
+                Assert.Equal(9, mippedLevels);
                 Assert.Equal(1, plainLevels);
             });
     }
