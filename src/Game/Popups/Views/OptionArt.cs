@@ -11,21 +11,19 @@ public static class OptionArt
     static Sprite? _note;
 
     /// <summary>Texture pixels of a glyph's side: its 128 units at the interface art's density.</summary>
-    static readonly int GlyphPixels = (int)(128 * UIArt.PixelsPerUnit);
+    const int GlyphPixels = (int)(128 * UIArt.PixelsPerUnit);
 
-    public static Sprite MusicNote => _note ??= new Sprite(PaintedTextures.Get("ui/MusicNote", GlyphPixels, GlyphPixels, (c, w, h) =>
+    public static Sprite MusicNote => _note ??= Glyph("MusicNote", (c, fill, _) =>
     {
-        c.Scale(UIArt.PixelsPerUnit);
-        using var f = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
         // two note heads on their stems, joined by a double beam
-        c.Save(); c.RotateDegrees(-20, 38, 96); c.DrawOval(new SKRect(18, 82, 58, 110), f); c.Restore();
-        c.Save(); c.RotateDegrees(-20, 92, 84); c.DrawOval(new SKRect(72, 70, 112, 98), f); c.Restore();
-        c.DrawRect(48, 28, 10, 70, f);
-        c.DrawRect(102, 16, 10, 70, f);
+        c.Save(); c.RotateDegrees(-20, 38, 96); c.DrawOval(new SKRect(18, 82, 58, 110), fill); c.Restore();
+        c.Save(); c.RotateDegrees(-20, 92, 84); c.DrawOval(new SKRect(72, 70, 112, 98), fill); c.Restore();
+        c.DrawRect(48, 28, 10, 70, fill);
+        c.DrawRect(102, 16, 10, 70, fill);
         using var beam = new SKPath();
         beam.MoveTo(48, 28); beam.LineTo(112, 14); beam.LineTo(112, 32); beam.LineTo(48, 46); beam.Close();
-        c.DrawPath(beam, f);
-    }), null, default, "ui/MusicNote", UIArt.PixelsPerUnit);
+        c.DrawPath(beam, fill);
+    });
 
     static Sprite? _monitor, _gauge, _scale, _smooth, _resolution;
 
